@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace SnackStack.Platform;
+
+/// <summary>
+/// A node of the game scene: name, activation, parent with ordered children, a local transform
+/// and the components it carries. World transforms are computed from the parent chain on demand.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneObject _parent;
+    private bool _activeSelf = true;
+
+    public string Name;
+    public string Tag = "";
+    /// <summary>Collision layer name ("Plate", "Gift", ...); empty for none.</summary>
+    public string Layer = "";
+
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Vector3 LocalScale = Vector3.One;
+
+    public SceneObject(string name = "Object", SceneObject parent = null)
+    {
+        Name = name;
+        Scene = GameScene.Current;
+        if (parent != null) SetParent(parent, false);
+        else Scene?.AddRoot(this);
+    }
+
+    /// <summary>The scene this object lives in (the current scene when it was created).</summary>
+    public GameScene Scene { get; private set; }
+    public SceneObject Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public int ChildCount => _children.Count;
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Marked for destruction at the end of this frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (_parent == null || _parent.ActiveInHierarchy);
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    /// <summary>Direct child by name; a path "A/B" walks down several levels. Null when missing.</summary>
+    public SceneObject Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var first = Find(name.Substring(0, slash));
+            return first?.Find(name.Substring(slash + 1));
+        }
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Name == name) return _children[i];
+        return null;
+    }
+
+    /// <summary>First descendant with this name, depth first.</summary>
+    public SceneObject FindDeep(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        bool now = ActiveInHierarchy;
+        if (was != now) PropagateActivation(now);
+    }
+
+    internal void PropagateActivation(bool nowActive)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) b.HandleActivation(nowActive);
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i]._activeSelf) _children[i].PropagateActivation(nowActive);
+    }
+
+    /// <summary>Moves the object under a new parent (null = scene root).</summary>
+    public void SetParent(SceneObject parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        bool wasActive = ActiveInHierarchy;
+        if (_parent != null) _parent._children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            Scene ??= parent.Scene;
+        }
+        else Scene?.AddRoot(this);
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) PropagateActivation(isActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    // ---- transform -------------------------------------------------------------------------
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => _parent == null ? LocalRotation : LocalRotation * _parent.Rotation;
+        set => LocalRotation = _parent == null ? value : value * Quaternion.Inverse(_parent.Rotation);
+    }
+
+    /// <summary>World scale, ignoring rotation skew.</summary>
+    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+
+    /// <summary>Rotation as Euler angles in degrees (x, y, z), for code that thinks in angles.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(LocalRotation);
+        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        c.Owner = this;
+        _components.Add(c);
+        if (c is Behaviour b) Scene?.Register(b);
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>();
+        return component != null;
+    }
+
+    public T GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i].GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every component of type T here and below.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) into.Add(t);
+        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(into);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    /// <summary>Destroys the object and its children at the end of the current frame.</summary>
+    public static void Destroy(SceneObject obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsDestroying) return;
+        obj.IsDestroying = true;
+        if (obj.Scene != null) obj.Scene.QueueDestroy(obj);
+        else obj.DestroyImmediate();
+    }
+
+    /// <summary>Destroys the object after a delay in game seconds (a one-shot timer).</summary>
+    public static IDisposable Destroy(SceneObject obj, float delaySeconds)
+    {
+        if (obj == null) return System.Reactive.Disposables.Disposable.Empty;
+        return Timers.Once(delaySeconds, () => Destroy(obj));
+    }
+
+    internal void DestroyImmediate()
+    {
+        if (IsDestroyed) return;
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyImmediate();
+        for (int i = _components.Count - 1; i >= 0; i--)
+            if (_components[i] is Behaviour b) b.HandleDestroy();
+        IsDestroyed = true;
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        else Scene?.RemoveRoot(this);
+    }
+
+    public override string ToString() => Name;
+}

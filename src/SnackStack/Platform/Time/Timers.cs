@@ -1,0 +1,38 @@
+using System.Reactive.Concurrency;
+using System.Reactive.Linq;
+
+namespace SnackStack.Platform;
+
+/// <summary>
+/// One-shot and periodic timers in game time, and timers counted in frames. Each returns the
+/// subscription; disposing it cancels the timer. Add them to a CompositeDisposable to cancel a
+/// group at once.
+/// </summary>
+public static class Timers
+{
+    public static IScheduler Scheduler => GameClock.Instance.Scheduler;
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
+    public static IDisposable Once(double seconds, Action action) =>
+        Scheduler.Schedule(TimeSpan.FromSeconds(Math.Max(0, seconds)), action);
+
+    /// <summary>Runs <paramref name="action"/> every <paramref name="period"/> seconds, first after one period.</summary>
+    public static IDisposable Every(double period, Action action) =>
+        Observable.Interval(TimeSpan.FromSeconds(period), Scheduler).Subscribe(_ => action());
+
+    /// <summary>An Rx timer on game time, for code that composes observables.</summary>
+    public static IObservable<long> Timer(double seconds) =>
+        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0, seconds)), Scheduler);
+
+    /// <summary>An Rx interval on game time.</summary>
+    public static IObservable<long> Interval(double period) =>
+        Observable.Interval(TimeSpan.FromSeconds(period), Scheduler);
+
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="frames"/> frames from now (at least one).</summary>
+    public static IDisposable AfterFrames(int frames, Action action) =>
+        GameClock.Instance.AddFrameTimer(frames, 0, action);
+
+    /// <summary>Runs <paramref name="action"/> every <paramref name="frames"/> frames.</summary>
+    public static IDisposable EveryFrames(int frames, Action action) =>
+        GameClock.Instance.AddFrameTimer(frames, Math.Max(1, frames), action);
+}
