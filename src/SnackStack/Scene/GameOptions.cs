@@ -3,6 +3,9 @@ namespace SnackStack.Scene;
 /// <summary>What the host tells the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The options of the running game, set by the scene builder.</summary>
+    public static GameOptions Current { get; set; } = new();
+
     /// <summary>Folder of data.json, prefs.json, logs; created when missing.</summary>
     public string DataFolder;
     /// <summary>Folder of the configuration JSON (data/ beside the executable by default).</summary>

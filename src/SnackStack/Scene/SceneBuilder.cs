@@ -14,6 +14,7 @@ public static class SceneBuilder
 {
     public static SceneObject Build(GameOptions options)
     {
+        GameOptions.Current = options;
         var root = new SceneObject("Game");
         new SceneObject("Run", root).AddComponent<Run>();
         var services = new SceneObject("Services", root);
