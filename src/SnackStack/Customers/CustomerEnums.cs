@@ -1,9 +1,20 @@
 namespace SnackStack.Customers;
 
+/// <summary>Common kinds fill seats at random; epic kinds come one at a time after a cooldown.</summary>
 public enum CustomerType
 {
     Common = 0,
     Epic = 1,
+}
+
+/// <summary>Where a customer is in its visit.</summary>
+public enum CustomerState
+{
+    Move = 0,
+    Wait = 1,
+    Eat = 2,
+    WaitTipsSpawn = 3,
+    Leave = 4,
 }
 
 public enum CustomerBonusType

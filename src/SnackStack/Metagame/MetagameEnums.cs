@@ -20,3 +20,19 @@ public enum QuestType
     CollectGift = 9,
     UnlockCustomer = 10,
 }
+
+/// <summary>What a gift holds; picks the panel of the gift window.</summary>
+public enum GiftType
+{
+    SoftCurrency = 0,
+    HardCurrency = 1,
+    Boost = 2,
+}
+
+/// <summary>Where a requested video stands; informative only.</summary>
+public enum AdState
+{
+    Inactive = 0,
+    Started = 1,
+    Finished = 2,
+}

@@ -1,9 +1,150 @@
+using System.Globalization;
+using SnackStack.Floor;
+using SnackStack.Platform;
+
 namespace SnackStack.Foundation;
 
-/// <summary>Reads data.json once at start and rewrites it whenever a service asks.</summary>
+/// <summary>
+/// Reads data.json once at start and rewrites the whole file whenever a service asks. Writes are
+/// atomic and the previous good file is kept as data.json.bak; a file that cannot be read is kept
+/// aside under a dated name and the game starts from the backup, or afresh when that fails too.
+/// </summary>
 public sealed class SaveManager : SingletonBehaviour<SaveManager>
 {
+    public const string SaveTimeKey = "SaveTime";
+    public const string BackupSuffix = ".bak";
+
     public SaveData SaveData;
-    public void Load() { }
-    public void Save() { }
+    /// <summary>Appended to the data folder path; the leading separator is part of the name.</summary>
+    public string _gameDataFileName = "/data.json";
+    /// <summary>Time of the last save of the previous run; not updated by this run's saves.</summary>
+    public DateTime SaveTime = DateTime.MinValue;
+    /// <summary>True when no save was found at start (the first launch on this machine).</summary>
+    public bool _firstSession = true;
+
+    private string _path;
+    private bool _writeBlocked;
+
+    /// <summary>Full path of data.json (known after <see cref="Load"/>).</summary>
+    public string SavePath => _path ??= BuildPath();
+
+    public string BackupPath => SavePath + BackupSuffix;
+
+    private string BuildPath() => DataFolder.Path.TrimEnd('/', '\\') + _gameDataFileName;
+
+    public void Load()
+    {
+        _path = BuildPath();
+        Log.Info("Save path: " + _path);
+
+        if (File.Exists(_path))
+        {
+            _firstSession = false;
+            if (SaveFile.TryRead(_path, out var data, out string problem))
+                SaveData = data;
+            else
+                SaveData = Recover(problem);
+        }
+        else
+        {
+            _firstSession = true;
+            Log.Info("New Save");
+            SaveData = new SaveData();
+            SaveFile.Normalize(SaveData);
+        }
+
+        SaveTime = ReadSaveTime();
+    }
+
+    /// <summary>data.json is damaged: keep it aside, then take the backup when it reads, else start afresh.</summary>
+    private SaveData Recover(string problem)
+    {
+        string aside = DataFolder.KeepAside(_path, DataFolder.Now);
+        if (aside == null)
+        {
+            // It could not be moved: leave it where it is and never write over it this session.
+            _writeBlocked = true;
+            Log.Error("The save " + _path + " cannot be read (" + problem + ") and cannot be moved aside; this session will not be saved");
+        }
+        else
+        {
+            Log.Error("The save " + _path + " cannot be read (" + problem + "); kept as " + aside);
+        }
+
+        if (File.Exists(BackupPath))
+        {
+            if (SaveFile.TryRead(BackupPath, out var backup, out string backupProblem))
+            {
+                Log.Warning("Continuing from the backup save " + BackupPath);
+                _firstSession = false;
+                return backup;
+            }
+            Log.Error("The backup save " + BackupPath + " cannot be read either (" + backupProblem + ")");
+        }
+
+        _firstSession = true;
+        Log.Info("New Save");
+        var fresh = new SaveData();
+        SaveFile.Normalize(fresh);
+        return fresh;
+    }
+
+    private static DateTime ReadSaveTime()
+    {
+        string text = PreferenceStore.Instance.GetString(SaveTimeKey, "");
+        if (string.IsNullOrEmpty(text)) return DateTime.MinValue;
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)
+            ? time
+            : DateTime.MinValue;
+    }
+
+    public void Save()
+    {
+        SaveData ??= new SaveData();
+        PreferenceStore.Instance.SetString(SaveTimeKey, DataFolder.Now.ToString("o", CultureInfo.InvariantCulture));
+        WriteFile();
+        PlayerData.Instance?.Save();
+        LevelManager.Instance?.SaveLevelData();
+        PreferenceStore.FlushOpen();
+    }
+
+    private void WriteFile()
+    {
+        if (_writeBlocked) return;
+        string path = SavePath;
+        try
+        {
+            string json = SaveFile.Serialize(SaveData);
+            // The file on disk is good (we wrote it, or it read at start): it becomes the backup.
+            if (File.Exists(path)) DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path));
+            DataFolder.WriteAllTextAtomic(path, json);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Error("Cannot write the save " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Adds a newly owned booster and saves.</summary>
+    public void SaveBooster(BoosterSave save)
+    {
+        SaveData.BoostersSave.Boosters.Add(save);
+        Save();
+    }
+
+    /// <summary>Removes that very record (not an equal one) and saves.</summary>
+    public void DeleteBooster(BoosterSave save)
+    {
+        var list = SaveData.BoostersSave.Boosters;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], save)) continue;
+            list.RemoveAt(i);
+            break;
+        }
+        Save();
+    }
+
+    /// <summary>Saves after the booster service changed its records in place.</summary>
+    public void UpdateBoosters() => Save();
 }

@@ -78,7 +78,11 @@ public sealed class BoosterSave
 {
     public string Id;
     public bool IsActive;
-    public JsonDateTime _jsonDateTime = JsonDateTime.From(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local), log: false);
+    public JsonDateTime _jsonDateTime = DefaultActivation;
+
+    /// <summary>1 January 2000, 00:00 local time: the activation time of a booster never started.</summary>
+    internal static JsonDateTime DefaultActivation =>
+        JsonDateTime.From(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local), log: false);
 
     public BoosterSave() { }
     public BoosterSave(string id) { Id = id; }
@@ -112,16 +116,29 @@ public struct JsonDateTime
 {
     public long Value;
 
+    /// <summary>The largest file time a date-time can hold (the end of 9999).</summary>
+    /// <summary>Ticks of 1601-01-01 00:00 UTC, where file time counts from.</summary>
+    private const long FileTimeEpochTicks = 504911232000000000;
+    /// <summary>The largest file time a date-time can hold (the end of 9999).</summary>
+    private const long MaxFileTime = 3155378975999999999 - FileTimeEpochTicks;
+
+    public static bool IsValidFileTime(long value) => value >= 0 && value <= MaxFileTime;
+
+    /// <summary>Stores a date-time; a local (or unspecified) time is converted to UTC first.</summary>
     public static JsonDateTime From(DateTime time, bool log = true)
     {
         if (log) Log.Info("Converted to JDT");
-        var local = time.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(time, DateTimeKind.Local) : time;
-        return new JsonDateTime { Value = local.ToFileTimeUtc() };
+        var utc = time.Kind == DateTimeKind.Utc ? time : DateTime.SpecifyKind(time, DateTimeKind.Local).ToUniversalTime();
+        // Times before 1601 have no file time; they clamp to its start instead of failing the save.
+        long value = utc.Ticks < FileTimeEpochTicks ? 0 : utc.Ticks - FileTimeEpochTicks;
+        return new JsonDateTime { Value = value };
     }
 
+    /// <summary>The stored moment as a local date-time.</summary>
     public readonly DateTime ToDateTime()
     {
         Log.Info("Converted to time");
-        return DateTime.FromFileTimeUtc(Value).ToLocalTime();
+        long value = Math.Clamp(Value, 0, MaxFileTime);
+        return new DateTime(value + FileTimeEpochTicks, DateTimeKind.Utc).ToLocalTime();
     }
 }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using SnackStack.Platform;
+using SnackStack.Scene;
+
+namespace SnackStack.Desktop.Headless;
+
+/// <summary>
+/// Runs the game without a window: the same scene as the window builds, on a fake wall clock,
+/// for a number of game minutes in fixed 1/60 s steps as fast as the machine allows. Ends the
+/// way the game ends when it goes to the background (pause, which saves), then shuts down.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private const int FramesPerSecond = 60;
+
+    private readonly HeadlessOptions _options;
+
+    public HeadlessRunner(HeadlessOptions options) { _options = options; }
+
+    /// <summary>The wall-clock time the run started at (moved on by --away).</summary>
+    public DateTime StartTime { get; private set; }
+
+    /// <summary>Runs the game and returns its summary. Throws <see cref="GameStartException"/>
+    /// when the game cannot start; in that case nothing is saved.</summary>
+    public HeadlessSummary Run()
+    {
+        var watch = Stopwatch.StartNew();
+        var summary = new HeadlessSummary { Minutes = _options.Minutes };
+        long frames = Math.Max(1, (long)Math.Round(_options.Minutes * 60 * FramesPerSecond));
+
+        StartTime = StartClock.StartTime(_options.DataFolder, _options.AwayMinutes, DateTime.Now);
+        var loop = new FrameLoop(new FakeWallClock(StartTime));
+        var bot = _options.Bot ? new Bot() : null;
+        bool finished = false;
+        try
+        {
+            try
+            {
+                if (_options.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
+                SceneBuilder.Build(new GameOptions
+                {
+                    Headless = true,
+                    DataFolder = _options.DataFolder,
+                    ConfigFolder = _options.ConfigFolder,
+                    Seed = _options.Seed,
+                });
+                loop.Boot();
+                loop.Tick(GameClock.FixedDeltaTime); // start-up runs in the first frame
+            }
+            catch (Exception e)
+            {
+                throw new GameStartException(e);
+            }
+            summary.ReadStart();
+            HeadlessConsent.Answer();
+
+            for (long frame = 1; frame < frames; frame++)
+            {
+                loop.Tick(GameClock.FixedDeltaTime);
+                if (bot != null && (frame + 1) % FramesPerSecond == 0) bot.Tick();
+            }
+
+            // Going to the background is when the game saves everything.
+            loop.SetPaused(true);
+            summary.ReadEnd();
+            finished = true;
+        }
+        finally
+        {
+            // Shut down even after a failure, so the services let go of their instances; the
+            // pause above is skipped then, so a half-started game writes nothing.
+            try { loop.Shutdown(); }
+            catch (Exception e) when (!finished) { Log.Error("Shutdown after a failed run: " + e.Message); }
+        }
+        summary.WallSeconds = watch.Elapsed.TotalSeconds;
+        return summary;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using System.Text.Json;
+using SnackStack.Floor;
+using SnackStack.Foundation;
+
+namespace SnackStack.Desktop.Headless;
+
+/// <summary>
+/// The figures a headless run reports, read from the game's services in one place. A figure
+/// that no service offers yet stays 0; a new figure is one field, one line in
+/// <see cref="ReadStart"/> or <see cref="ReadEnd"/> and one line in <see cref="ToJson"/>.
+/// </summary>
+public sealed class HeadlessSummary
+{
+    /// <summary>The keys of the JSON summary, in the order they are written.</summary>
+    public static readonly string[] Keys =
+    {
+        "minutes", "gold", "crystals", "level", "production", "roomsUnlocked", "chefsHired",
+        "customersServed", "platesCooked", "tipsLeft", "offlineEarnings", "wallSeconds",
+    };
+
+    public double Minutes;
+    public double Gold;
+    public double Crystals;
+    public int Level;
+    public double Production;
+    public int RoomsUnlocked;
+    public int ChefsHired;
+    public long CustomersServed;
+    public long PlatesCooked;
+    public long TipsLeft;
+    /// <summary>The offline earnings offered at this start (0 on a first launch).</summary>
+    public double OfflineEarnings;
+    public double WallSeconds;
+
+    /// <summary>Figures that belong to the start of the run; call after the start-up frame.</summary>
+    public void ReadStart()
+    {
+    }
+
+    /// <summary>Figures of the end of the run; call after the final save, before shutdown.</summary>
+    public void ReadEnd()
+    {
+        var level = LevelManager.Instance;
+        if (level != null) Production = level.GetProductionItTime();
+
+        var rooms = SaveManager.Instance?.SaveData?.RoomSaves;
+        RoomsUnlocked = 0;
+        ChefsHired = 0;
+        if (rooms != null)
+        {
+            foreach (var room in rooms)
+            {
+                if (room == null || !room.Unlocked) continue;
+                RoomsUnlocked++;
+                var chefs = room.Table?.Chefs;
+                if (chefs == null) continue;
+                foreach (var chef in chefs) if (chef != null && chef.IsActive) ChefsHired++;
+            }
+        }
+    }
+
+    /// <summary>One line of JSON with the keys in <see cref="Keys"/> order.</summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            Number(w, "minutes", Minutes);
+            Number(w, "gold", Gold);
+            Number(w, "crystals", Crystals);
+            w.WriteNumber("level", Level);
+            Number(w, "production", Production);
+            w.WriteNumber("roomsUnlocked", RoomsUnlocked);
+            w.WriteNumber("chefsHired", ChefsHired);
+            w.WriteNumber("customersServed", CustomersServed);
+            w.WriteNumber("platesCooked", PlatesCooked);
+            w.WriteNumber("tipsLeft", TipsLeft);
+            Number(w, "offlineEarnings", OfflineEarnings);
+            Number(w, "wallSeconds", Math.Round(WallSeconds, 3));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    // JSON has no infinity or NaN; an amount that overflowed is reported as null, not as a crash.
+    private static void Number(Utf8JsonWriter w, string key, double value)
+    {
+        if (double.IsFinite(value)) w.WriteNumber(key, value);
+        else w.WriteNull(key);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using SnackStack.Platform;
+
+namespace SnackStack.Floor;
+
+/// <summary>
+/// A table's belt: a closed path of points along the table and a tape whose playback speed follows
+/// the belt speed. Objects ask it for their next position once per frame.
+/// </summary>
+public sealed class AssemblyLine
+{
+    public const float BaseSpeed = 2.0f;
+    public const float BaseTapeSpeed = 0.145f;
+    public const float Threshold = 0.005f;
+    /// <summary>Slack around a segment's box within which a point counts as on that segment.</summary>
+    public const float SegmentTolerance = 0.01f;
+    public const string TapeClip = "Take 001";
+
+    private readonly Animator _animation;
+    private readonly TapeAnimation _tape;
+    private float _currentSpeed;
+    private float _currentMeshSpeed;
+    private readonly Vector3[] _linePoints;
+    private bool _isOn;
+
+    /// <summary>Builds the belt of <paramref name="table"/> from its children "AssemblyLine" and "LinePoints".</summary>
+    public AssemblyLine(SceneObject table, float speedMultiplier)
+    {
+        var line = table?.Find("AssemblyLine");
+        _animation = line?.GetComponent<Animator>();
+        _tape = line?.GetComponent<TapeAnimation>();
+        if (_animation != null) _animation.Play(TapeClip);
+        var points = table?.Find("LinePoints");
+        int n = points?.ChildCount ?? 0;
+        _linePoints = new Vector3[n];
+        for (int i = 0; i < n; i++) _linePoints[i] = points.GetChild(i).Position;
+        _isOn = false;
+        _currentSpeed = BaseSpeed * speedMultiplier;
+        _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
+        UpdateSpeed();
+    }
+
+    /// <summary>A belt over given points (tools and tests).</summary>
+    public AssemblyLine(Vector3[] points, float speedMultiplier)
+    {
+        _linePoints = points ?? Array.Empty<Vector3>();
+        _currentSpeed = BaseSpeed * speedMultiplier;
+        _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
+    }
+
+    public bool IsOn => _isOn;
+    public float CurrentSpeed => _currentSpeed;
+    public float CurrentMeshSpeed => _currentMeshSpeed;
+    public IReadOnlyList<Vector3> LinePoints => _linePoints;
+
+    public void SetActive(bool value)
+    {
+        _isOn = value;
+        UpdateSpeed();
+    }
+
+    /// <summary>The tape plays at the belt's speed while on and stands still while off.</summary>
+    public void UpdateSpeed()
+    {
+        float speed = _isOn ? _currentMeshSpeed : 0f;
+        if (_animation != null) _animation.Speed = speed;
+        if (_tape != null) _tape.Speed = speed;
+    }
+
+    public void UpgradeSpeed(float speedMultiplier)
+    {
+        _currentSpeed = BaseSpeed * speedMultiplier;
+        _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
+        UpdateSpeed();
+    }
+
+    /// <summary>The belt's round time as production divides by it.</summary>
+    public float GetRoundTime() => _currentSpeed * 6.2831855f / 3f;
+
+    /// <summary>Index of the point after the first segment whose box (with slack) holds p in x and z; 0 when none.</summary>
+    public int GetNextPoint(Vector3 p)
+    {
+        for (int i = 0; i < _linePoints.Length - 1; i++)
+        {
+            var a = _linePoints[i];
+            var b = _linePoints[i + 1];
+            if (p.X >= MathF.Min(a.X, b.X) - SegmentTolerance && p.X <= MathF.Max(a.X, b.X) + SegmentTolerance &&
+                p.Z >= MathF.Min(a.Z, b.Z) - SegmentTolerance && p.Z <= MathF.Max(a.Z, b.Z) + SegmentTolerance)
+                return i + 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Where an object at p is one frame later, moving along the loop at its own height.</summary>
+    public Vector3 GetNextPosition(Vector3 p) => GetNextPosition(p, GameClock.Instance?.DeltaTime ?? 0f);
+
+    public Vector3 GetNextPosition(Vector3 p, float deltaTime)
+    {
+        int n = _linePoints.Length;
+        if (n == 0) return p;
+        int a = GetNextPoint(p);
+        var target = WithHeight(_linePoints[a], p.Y);
+        if (Vector3.Distance(p, target) <= Threshold)
+            target = WithHeight(_linePoints[(a + 1) % n], p.Y);
+        float step = _currentSpeed * deltaTime;
+        var d = target - p;
+        float len = d.Length();
+        if (len <= step || len == 0f) return target;
+        return p + d / len * step;
+    }
+
+    private static Vector3 WithHeight(Vector3 v, float y) => new(v.X, y, v.Z);
+}

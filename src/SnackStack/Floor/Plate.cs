@@ -1,0 +1,171 @@
+using System.Numerics;
+using SnackStack.Customers;
+using SnackStack.Foundation;
+using SnackStack.Platform;
+using SnackStack.Scene;
+
+namespace SnackStack.Floor;
+
+/// <summary>
+/// A plate of up to four portions: lands on the belt, rides it until a waiting customer takes it,
+/// slides to the customer and hands its portions over one by one.
+/// </summary>
+public sealed class Plate : MovingObject
+{
+    public const float SinglePortionHeight = 0.03f;
+
+    public Table _table;
+    public Customer _customer;
+    public bool _isFreeMove;
+    public List<Food> _foods = new();
+    public ParticleBurst _appearEffects;
+    public ParticleBurst _disappearEffects;
+    /// <summary>Where portions 0 to 3 sit on the plate.</summary>
+    public SceneObject[] _foodPositions = new SceneObject[ConfigManager.MaxFoodOnPlate];
+    public float _plateScale = 2f;
+    public float _customerPlateScale = 1.6f;
+
+    private Action<Food> _onFoodArrived;
+    private Action _onReachedCustomer;
+    private Food _movingFood;
+    private IDisposable _boarTimer;
+    private bool _deleted;
+
+    public AssemblyLine AssemblyLine => _table?.AssemblyLine;
+    public Customer Customer => _customer;
+    public IReadOnlyList<Food> Foods => _foods;
+    public bool IsFreeMove => _isFreeMove;
+    public bool IsDeleted => _deleted;
+
+    /// <summary>Places the portions' figures and puts the plate on the belt.</summary>
+    public void Initialize(Table table, Vector3 position, List<Food> foods)
+    {
+        _table = table;
+        _foods = foods ?? new List<Food>();
+        _onFoodArrived ??= OnFoodMoveFinished;
+        _onReachedCustomer ??= TakeFood;
+        for (int i = 0; i < _foods.Count; i++)
+        {
+            var food = _foods[i];
+            Vector3 local = _foods.Count == 1 || i >= _foodPositions.Length || _foodPositions[i] == null
+                ? new Vector3(0f, SinglePortionHeight, 0f)
+                : _foodPositions[i].LocalPosition;
+            var turn = food.Config != null && food.Config.Rotation == FoodRotation.Rotated
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * (i + 1) * MathUtil.Deg2Rad)
+                : Quaternion.Identity;
+            var figure = Prefabs.Instantiate(food.Template ?? food.Config?.Template, Owner);
+            figure.LocalPosition = Vector3.Zero;
+            figure.LocalRotation = turn;
+            figure.LocalPosition = local;
+            food.View = figure;
+        }
+        _isFreeMove = true;
+        _appearEffects?.Play();
+    }
+
+    public override void MoveToReadyPosition(Vector3 readyPosition)
+    {
+        base.MoveToReadyPosition(readyPosition);
+        GlideScale(_plateScale, LandingDuration, Ease.Linear);
+    }
+
+    public override void Tick()
+    {
+        if (_isFreeMove && AssemblyLine != null) SetPosition(AssemblyLine.GetNextPosition(Owner.Position));
+    }
+
+    protected override void OnMotionAdvanced(float deltaTime)
+    {
+        _movingFood?.Step(deltaTime);
+    }
+
+    /// <summary>A customer takes the plate: it leaves the belt and no sensor sees it any more.</summary>
+    public void TakePlate(Customer customer, bool isBoar = false)
+    {
+        _isFreeMove = false;
+        _customer = customer;
+        DisableCollider();
+        float eat = customer.EatDuration;
+        if (isBoar)
+        {
+            GlidePosition(customer.View.FoodPosition.Position, eat * 0.5f, Ease.Default);
+            _boarTimer = Timers.Once(eat * 0.5f, EatPlate);
+        }
+        else
+        {
+            GlidePosition(customer.View.PlatePosition.Position, eat / 1.5f, Ease.Default, _onReachedCustomer);
+            GlideScale(_customerPlateScale, eat / 1.5f, Ease.Default);
+        }
+    }
+
+    /// <summary>Sends the next portion to the customer's mouth, or frees the customer when the plate is empty.</summary>
+    public void TakeFood()
+    {
+        if (_deleted || _customer == null) return;
+        if (_foods.Count == 0)
+        {
+            _customer.FreePlate(this);
+            return;
+        }
+        var food = _foods[0];
+        _foods.RemoveAt(0);
+        _movingFood = food;
+        food.Move(_customer.View.FoodPosition.Position, _customer.EatDuration, _onFoodArrived);
+    }
+
+    public void OnFoodMoveFinished(Food food)
+    {
+        if (ReferenceEquals(_movingFood, food)) _movingFood = null;
+        if (_deleted || _customer == null) { food.Delete(); return; }
+        _customer.View.SetEat();
+        _customer.EatFood(food);
+        food.Delete();
+        TakeFood();
+    }
+
+    /// <summary>The boar pays the whole plate at once.</summary>
+    public void EatPlate()
+    {
+        _boarTimer = null;
+        if (_deleted || _customer == null) return;
+        _customer.EatPlate(this);
+        _customer.FreePlate(this);
+    }
+
+    /// <summary>Sum of the prices of the portions still on the plate.</summary>
+    public double GetPrice()
+    {
+        double sum = 0;
+        for (int i = 0; i < _foods.Count; i++) sum += _foods[i].Price;
+        return sum;
+    }
+
+    public void DisableCollider()
+    {
+        var c = Owner.GetComponent<Collider>();
+        if (c != null) c.Enabled = false;
+    }
+
+    /// <summary>Takes the plate off the table; its vanishing puff outlives it by a second.</summary>
+    public void Delete()
+    {
+        if (_deleted) return;
+        _deleted = true;
+        _boarTimer?.Dispose();
+        _boarTimer = null;
+        StopGlides();
+        _movingFood?.Delete();
+        _movingFood = null;
+        _table?.RemoveObjectFromLine(this);
+        if (_disappearEffects != null)
+        {
+            var fx = _disappearEffects.Owner;
+            fx.SetParent(_table?.Owner ?? Owner.Parent, true);
+            _disappearEffects.Play();
+            LevelManager.DestroyDelay(fx, 1f);
+        }
+        DisableCollider();
+        Owner.SetActive(false);
+        SceneObject.Destroy(Owner);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using SnackStack.Scene;
+
+namespace SnackStack.Platform;
+
+/// <summary>
+/// The game's persistent data folder (save, preferences, logs) and whole-file text access in it.
+/// Every write is atomic: a temporary file is written and flushed to disk, then renamed over the
+/// old file, so a crash mid-write leaves either the old or the new file, never half of one.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>Environment variable that moves the data folder (below the host's option).</summary>
+    public const string EnvironmentVariable = "SNACKSTACK_DATA_DIR";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// The folder in use: the game options' folder, else SNACKSTACK_DATA_DIR, else the user's local
+    /// application data folder + SnackStack. Created when missing.
+    /// </summary>
+    public static string Path
+    {
+        get
+        {
+            string path = Resolve();
+            if (!Directory.Exists(path)) Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    /// <summary>The folder that would be used, without creating it.</summary>
+    public static string Resolve()
+    {
+        string option = GameOptions.Current?.DataFolder;
+        if (!string.IsNullOrWhiteSpace(option)) return System.IO.Path.GetFullPath(option);
+        string env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(local))
+            local = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(local, "SnackStack");
+    }
+
+    /// <summary>Full path of a file in the data folder.</summary>
+    public static string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    public static bool Exists(string fileName) => File.Exists(PathOf(fileName));
+
+    /// <summary>The whole file as text; throws the IO error when it cannot be read.</summary>
+    public static string ReadAllText(string fileName) => File.ReadAllText(PathOf(fileName), Encoding.UTF8);
+
+    /// <summary>Replaces the whole file atomically.</summary>
+    public static void WriteAllText(string fileName, string text) => WriteAllTextAtomic(PathOf(fileName), text);
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to a temporary file beside <paramref name="path"/>, flushes it
+    /// to disk and renames it over <paramref name="path"/>. On failure the old file is untouched,
+    /// the temporary file is removed and the error is thrown to the caller.
+    /// </summary>
+    public static void WriteAllTextAtomic(string path, string text, UnixFileMode? unixMode = null)
+        => WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text), unixMode);
+
+    public static void WriteAllBytesAtomic(string path, byte[] bytes, UnixFileMode? unixMode = null)
+    {
+        string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (unixMode.HasValue && !OperatingSystem.IsWindows()) options.UnixCreateMode = unixMode.Value;
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            if (unixMode.HasValue && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, unixMode.Value);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves a file that cannot be read out of the way under a dated name beside it
+    /// (data.json → data.json.broken-20261222-201500), so that nothing overwrites it. Returns the
+    /// new path, or null when it could not be moved (then the caller must not overwrite it either).
+    /// </summary>
+    public static string KeepAside(string path, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".broken-" + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Error("Cannot move " + path + " aside: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The wall-clock now of the running game, or the system's when no game runs.</summary>
+    internal static DateTime Now => GameClock.Instance?.Now ?? DateTime.Now;
+}

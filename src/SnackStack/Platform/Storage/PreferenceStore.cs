@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace SnackStack.Platform;
+
+/// <summary>
+/// The plain key-value preference store: a flat map of key to text, kept in prefs.json in the
+/// data folder. Values are set in memory at once and written to disk (atomically) by
+/// <see cref="Flush"/>, which the game calls at every save of data.json, at the end of every frame
+/// in which a value changed, when it goes to the background and when it closes.
+/// A prefs.json that cannot be read is kept aside under a dated name, never overwritten.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private static PreferenceStore _current;
+    private static FrameLoop _currentLoop;
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The store of the running game's data folder. A new game (a new frame loop) or another data
+    /// folder opens the store again from disk, after writing out what the previous one held.
+    /// </summary>
+    public static PreferenceStore Instance
+    {
+        get
+        {
+            string folder = DataFolder.Path;
+            if (_current == null || _currentLoop != FrameLoop.Instance || _current.Folder != folder)
+            {
+                _current?.Flush();
+                _current = new PreferenceStore(folder);
+                _currentLoop = FrameLoop.Instance;
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>Writes the open store if it has changes; nothing when none is open.</summary>
+    public static void FlushOpen() => _current?.Flush();
+
+    /// <summary>True when the open store holds changes not yet on disk.</summary>
+    public static bool OpenStoreIsDirty => _current != null && _current.IsDirty;
+
+    /// <summary>Writes and forgets the open store; the next <see cref="Instance"/> reads the file again.</summary>
+    public static void CloseOpen()
+    {
+        _current?.Flush();
+        _current = null;
+        _currentLoop = null;
+    }
+
+    /// <summary>Opens the store of <paramref name="folder"/>, reading prefs.json when it exists.</summary>
+    public PreferenceStore(string folder)
+    {
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public bool IsDirty { get; private set; }
+    public int Count => _values.Count;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) IsDirty = true;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
+
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>Writes prefs.json when something changed since the last write. IO errors are logged.</summary>
+    public void Flush()
+    {
+        if (!IsDirty || _blocked) return;
+        try
+        {
+            // Sorted so the file reads calmly and diffs well; the order carries no meaning.
+            var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
+            DataFolder.WriteAllTextAtomic(FilePath, JsonSerializer.Serialize(sorted, JsonOptions));
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Error("Cannot write the preferences " + FilePath + ": " + e.Message);
+        }
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        string problem;
+        try
+        {
+            string text = File.ReadAllText(FilePath);
+            problem = Parse(text);
+            if (problem == null) return;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        _values.Clear();
+        string aside = DataFolder.KeepAside(FilePath, DataFolder.Now);
+        if (aside != null)
+            Log.Error("The preferences " + FilePath + " cannot be read (" + problem + "); kept as " + aside + ", starting with fresh preferences");
+        else
+        {
+            Log.Error("The preferences " + FilePath + " cannot be read (" + problem + ") nor moved aside; they will not be written this session");
+            _blocked = true;
+        }
+    }
+
+    private bool _blocked;
+
+    /// <summary>True when the unreadable file could not be moved aside; the store then never writes.</summary>
+    public bool IsWriteBlocked => _blocked;
+
+    private string Parse(string text)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException e) { return "not JSON: " + e.Message; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) { _values.Clear(); return "the value of \"" + p.Name + "\" is not text"; }
+                _values[p.Name] = p.Value.GetString();
+            }
+        }
+        return null;
+    }
+}
