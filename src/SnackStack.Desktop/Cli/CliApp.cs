@@ -1,5 +1,6 @@
 using SnackStack.Desktop.Headless;
 using SnackStack.Desktop.Window;
+using SnackStack.Platform;
 using SnackStack.Scene;
 
 namespace SnackStack.Desktop.Cli;
@@ -11,9 +12,15 @@ namespace SnackStack.Desktop.Cli;
 /// </summary>
 public static class CliApp
 {
-    public const string DataDirVariable = "SNACKSTACK_DATA_DIR";
+    public const string DataDirVariable = DataFolder.EnvironmentVariable;
+    public const string LogFileName = "snackstack.log";
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string> environment)
+        => Run(args, stdout, stderr, environment, configFolder: null);
+
+    /// <param name="configFolder">The configuration folder to load instead of the default one (tests).</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string> environment,
+                            string configFolder)
     {
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok) return UsageError(stderr, parsed.Error);
@@ -34,14 +41,26 @@ public static class CliApp
         string problem = CheckFolder(dataSource, ref dataFolder) ?? CheckScreenshotPath(ref o.ScreenshotPath);
         if (problem != null) return UsageError(stderr, problem);
 
-        return o.Headless ? RunHeadless(o, dataFolder, stdout, stderr) : RunWindow(o, dataFolder, stderr);
+        // From here on the folder is known (flag, variable or the user's default): the log goes there too.
+        GameOptions.Current = new GameOptions { DataFolder = dataFolder };
+        dataFolder = DataFolder.Resolve();
+        Log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        try
+        {
+            return o.Headless ? RunHeadless(o, dataFolder, configFolder, stdout, stderr) : RunWindow(o, dataFolder, configFolder, stderr);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 
-    private static int RunHeadless(CommandLineOptions o, string dataFolder, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(CommandLineOptions o, string dataFolder, string configFolder, TextWriter stdout, TextWriter stderr)
     {
         var runner = new HeadlessRunner(new HeadlessOptions
         {
             DataFolder = dataFolder,
+            ConfigFolder = configFolder,
             Minutes = o.Minutes ?? 1,
             Seed = o.Seed,
             Bot = o.Bot,
@@ -69,11 +88,11 @@ public static class CliApp
         return ExitCodes.Ok;
     }
 
-    private static int RunWindow(CommandLineOptions o, string dataFolder, TextWriter stderr)
+    private static int RunWindow(CommandLineOptions o, string dataFolder, string configFolder, TextWriter stderr)
     {
         var window = new WindowOptions
         {
-            Game = new GameOptions { DataFolder = dataFolder, Seed = o.Seed, Headless = false },
+            Game = new GameOptions { DataFolder = dataFolder, ConfigFolder = configFolder, Seed = o.Seed, Headless = false },
             ScreenshotPath = o.ScreenshotPath,
             OpenPanel = o.OpenPanel,
         };

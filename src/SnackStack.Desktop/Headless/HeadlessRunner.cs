@@ -14,8 +14,14 @@ public sealed class HeadlessRunner
     private const int FramesPerSecond = 60;
 
     private readonly HeadlessOptions _options;
+    private readonly Bot _bot;
 
-    public HeadlessRunner(HeadlessOptions options) { _options = options; }
+    /// <param name="bot">The player used with <see cref="HeadlessOptions.Bot"/>; a new <see cref="Headless.Bot"/> when null.</param>
+    public HeadlessRunner(HeadlessOptions options, Bot bot = null)
+    {
+        _options = options;
+        _bot = options.Bot ? bot ?? new Bot() : null;
+    }
 
     /// <summary>The wall-clock time the run started at (moved on by --away).</summary>
     public DateTime StartTime { get; private set; }
@@ -28,22 +34,25 @@ public sealed class HeadlessRunner
         var summary = new HeadlessSummary { Minutes = _options.Minutes };
         long frames = Math.Max(1, (long)Math.Round(_options.Minutes * 60 * FramesPerSecond));
 
-        StartTime = StartClock.StartTime(_options.DataFolder, _options.AwayMinutes, DateTime.Now);
+        var game = new GameOptions
+        {
+            Headless = true,
+            DataFolder = _options.DataFolder,
+            ConfigFolder = _options.ConfigFolder,
+            Seed = _options.Seed,
+        };
+        // The scene builder publishes these too; the data folder is resolved from them first.
+        GameOptions.Current = game;
+        StartTime = StartClock.StartTime(DataFolder.Resolve(), _options.AwayMinutes, DateTime.Now);
         var loop = new FrameLoop(new FakeWallClock(StartTime));
-        var bot = _options.Bot ? new Bot() : null;
+        var bot = _bot;
         bool finished = false;
         try
         {
             try
             {
                 if (_options.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
-                SceneBuilder.Build(new GameOptions
-                {
-                    Headless = true,
-                    DataFolder = _options.DataFolder,
-                    ConfigFolder = _options.ConfigFolder,
-                    Seed = _options.Seed,
-                });
+                SceneBuilder.Build(game);
                 loop.Boot();
                 loop.Tick(GameClock.FixedDeltaTime); // start-up runs in the first frame
             }

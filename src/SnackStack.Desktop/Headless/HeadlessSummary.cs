@@ -41,6 +41,13 @@ public sealed class HeadlessSummary
     /// <summary>Figures of the end of the run; call after the final save, before shutdown.</summary>
     public void ReadEnd()
     {
+        var player = PlayerData.Instance;
+        if (player != null)
+        {
+            Gold = player.Balance;
+            Crystals = player.HardCurrency;
+            Level = player.Level;
+        }
         var level = LevelManager.Instance;
         if (level != null) Production = level.GetProductionItTime();
 

@@ -1,3 +1,7 @@
+using System.Globalization;
+using SnackStack.Foundation;
+using SnackStack.Platform;
+
 namespace SnackStack.Desktop.Headless;
 
 /// <summary>
@@ -13,6 +17,13 @@ public static class StartClock
         return from.AddMinutes(away);
     }
 
-    /// <summary>The "SaveTime" of the data folder's preference store, or null when there is none.</summary>
-    public static DateTime? LastSaveTime(string dataFolder) => null;
+    /// <summary>The "SaveTime" of the folder's preference store (local time), or null when there is none.</summary>
+    public static DateTime? LastSaveTime(string dataFolder)
+    {
+        if (!File.Exists(Path.Combine(dataFolder, PreferenceStore.FileName))) return null;
+        string text = new PreferenceStore(dataFolder).GetString(SaveManager.SaveTimeKey, "");
+        if (string.IsNullOrEmpty(text)) return null;
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)) return null;
+        return time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
+    }
 }

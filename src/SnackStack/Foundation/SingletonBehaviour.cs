@@ -19,7 +19,7 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
 
     protected internal sealed override void Awake()
     {
-        if (Instance != null && !Instance.Destroyed && Instance.Owner != null && !Instance.Owner.IsDestroyed)
+        if (IsLive(Instance))
         {
             Log.Warning("Duplicate subclass of type " + typeof(T).Name + "! eliminating " + name +
                         " while preserving " + Instance.name);
@@ -30,6 +30,14 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
         if (_keepAcrossScenes) KeptAcrossScenes = true;
         OnRegistered();
     }
+
+    /// <summary>
+    /// A registered object still counts while it lives in the current scene. One left behind in a
+    /// scene that was dropped without being destroyed (a new frame loop) no longer holds the slot.
+    /// </summary>
+    private static bool IsLive(T instance) =>
+        instance != null && !instance.Destroyed && instance.Owner != null && !instance.Owner.IsDestroyed &&
+        ReferenceEquals(instance.Owner.Scene, GameScene.Current);
 
     /// <summary>The deriving class's own registration work (the base owns Awake).</summary>
     protected virtual void OnRegistered() { }

@@ -23,6 +23,9 @@ public static class AnalyticsMarlo
     public static void LevelUp(int newLevel, int timeToReach) =>
         Write("LevelUp", ("newLevel", newLevel), ("timeToReach", timeToReach));
 
+    /// <summary>Seconds past the 32-bit range (a clock far off) are reported as the largest value.</summary>
+    public static void LevelUp(int newLevel, long timeToReach) => LevelUp(newLevel, Clamp(timeToReach));
+
     public static void GemsEarn(int amount, string earnType, string earnId) =>
         Write("GemsEarn", ("amount", amount), ("earnType", earnType), ("earnId", earnId));
 
@@ -35,11 +38,15 @@ public static class AnalyticsMarlo
     public static void ChefOpened(int chef, int timeFromStart) =>
         Write("ChefOpened", ("chef", chef), ("timeFromStart", timeFromStart));
 
+    public static void ChefOpened(int chef, long timeFromStart) => ChefOpened(chef, Clamp(timeFromStart));
+
     public static void AdWatched(string adPlacement) =>
         Write("AdWatched", ("adPlacement", adPlacement));
 
     /// <summary>The game closes; lines are written as they come, so nothing is pending.</summary>
     public static void Shutdown() { }
+
+    private static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     /// <summary>Full path of the event file in the current data folder.</summary>
     public static string FilePath => DataFolder.PathOf(FileName);

@@ -328,27 +328,28 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
 
     private static void RepaintLeftPanel() => LeftPanel.Instance?.Repaint();
 
-    // The save tree's booster list is the one given to Load; the save service writes it.
+    // Records go through the save service, which owns the save tree (the list given to Load is
+    // its booster list); without one (a bare test) the list given to Load is kept up to date.
     private void SaveBooster(BoosterSave record)
     {
-        _save.Boosters.Add(record);
-        WriteSave();
+        var saves = SaveManager.Instance;
+        if (saves?.SaveData != null) saves.SaveBooster(record);
+        else _save.Boosters.Add(record);
     }
 
     private void DeleteBooster(BoosterSave record)
     {
-        RemoveRecord(record);
-        WriteSave();
+        var saves = SaveManager.Instance;
+        if (saves?.SaveData != null) saves.DeleteBooster(record);
+        else RemoveRecord(record);
     }
 
     private void RemoveRecord(BoosterSave record)
     {
-        var list = _save.Boosters;
+        var list = SaveManager.Instance?.SaveData?.BoostersSave?.Boosters ?? _save.Boosters;
         for (int i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], record)) { list.RemoveAt(i); return; }
     }
 
-    private void UpdateBoosters() => WriteSave();
-
-    private static void WriteSave() => SaveManager.Instance?.Save();
+    private static void UpdateBoosters() => SaveManager.Instance?.UpdateBoosters();
 }

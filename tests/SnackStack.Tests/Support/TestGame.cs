@@ -71,6 +71,10 @@ public sealed class TestGame : IDisposable
     {
         if (Loop != null) throw new InvalidOperationException("The game is already running; call Close or Restart.");
         Loop = new FrameLoop(Wall);
+        // Reminders are a plain object that outlives scenes; read them again from this folder.
+        SnackStack.Metagame.NotificationSystem.Reset();
+        // The profile of the previous run must not be mistaken for this run's.
+        SnackStack.Foundation.PlayerData.Instance = null;
         GameRandom.Instance = new GameRandom(Seed);
         Options = new GameOptions
         {

@@ -106,7 +106,11 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         PlayerData.Instance?.Save();
         LevelManager.Instance?.SaveLevelData();
         PreferenceStore.FlushOpen();
+        Saved?.Invoke();
     }
+
+    /// <summary>After every save (the debug panel and tests watch it).</summary>
+    public event Action Saved;
 
     private void WriteFile()
     {
@@ -115,13 +119,29 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         try
         {
             string json = SaveFile.Serialize(SaveData);
-            // The file on disk is good (we wrote it, or it read at start): it becomes the backup.
-            if (File.Exists(path)) DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path));
+            KeepBackup(path);
             DataFolder.WriteAllTextAtomic(path, json);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
             Log.Error("Cannot write the save " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The file on disk is good (this run wrote it, or it read at start), so it becomes the backup.
+    /// A backup that cannot be made is reported but does not stop the save itself.
+    /// </summary>
+    private void KeepBackup(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Warning("Cannot keep the backup save " + BackupPath + ": " + e.Message);
         }
     }
 

@@ -17,11 +17,30 @@ public sealed class Localization
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
-    /// <summary>The texts of the running game, loaded on first use.</summary>
+    private static bool _setByHand;
+    private static GameOptions _loadedFor;
+    private static string _loadedFolder;
+
+    /// <summary>
+    /// The texts of the running game, loaded on first use and again when the game's options point
+    /// to another configuration folder (a new game in tests). Setting it fixes the texts by hand.
+    /// </summary>
     public static Localization Instance
     {
-        get => _instance ??= Load(ResolveFile());
-        set => _instance = value;
+        get
+        {
+            if (_instance != null && (_setByHand || (ReferenceEquals(_loadedFor, GameOptions.Current) && _loadedFolder == GameOptions.Current?.ConfigFolder)))
+                return _instance;
+            _loadedFor = GameOptions.Current;
+            _loadedFolder = GameOptions.Current?.ConfigFolder;
+            _instance = Load(ResolveFile());
+            return _instance;
+        }
+        set
+        {
+            _instance = value;
+            _setByHand = value != null;
+        }
     }
 
     /// <summary>The file the texts came from (null when none was found).</summary>
@@ -31,7 +50,11 @@ public sealed class Localization
     public int Count => _texts.Count;
 
     /// <summary>Forgets the loaded texts; the next <see cref="Instance"/> loads them again.</summary>
-    public static void Reset() => _instance = null;
+    public static void Reset()
+    {
+        _instance = null;
+        _setByHand = false;
+    }
 
     /// <summary>The text of <paramref name="termKey"/>, or the key itself when there is none.</summary>
     public string Get(string termKey)
@@ -104,13 +127,19 @@ public sealed class Localization
     /// Where en.json is: the configured folder, else data/ beside the executable, else the first
     /// data/localization/en.json found walking up from the current directory.
     /// </summary>
-    public static string ResolveFile()
+    public static string ResolveFile() =>
+        ResolveFile(GameOptions.Current?.ConfigFolder, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <summary>The same search from explicit folders.</summary>
+    public static string ResolveFile(string configuredFolder, string executableFolder, string currentDirectory)
     {
-        string configured = GameOptions.Current?.ConfigFolder;
-        if (!string.IsNullOrEmpty(configured)) return Path.Combine(configured, "localization", FileName);
-        string beside = Path.Combine(AppContext.BaseDirectory, "data", "localization", FileName);
-        if (File.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        if (!string.IsNullOrEmpty(configuredFolder)) return Path.Combine(configuredFolder, "localization", FileName);
+        if (!string.IsNullOrEmpty(executableFolder))
+        {
+            string beside = Path.Combine(executableFolder, "data", "localization", FileName);
+            if (File.Exists(beside)) return beside;
+        }
+        for (var dir = string.IsNullOrEmpty(currentDirectory) ? null : new DirectoryInfo(currentDirectory); dir != null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "data", "localization", FileName);
             if (File.Exists(candidate)) return candidate;

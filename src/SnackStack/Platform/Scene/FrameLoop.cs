@@ -37,6 +37,9 @@ public sealed class FrameLoop
     /// <summary>Runs before behaviours every frame (input, hit tests).</summary>
     public void AddInputSystem(IFrameSystem system) { if (!_inputSystems.Contains(system)) _inputSystems.Add(system); }
 
+    /// <summary>Runs before every other input system (the interface takes the pointer first).</summary>
+    public void AddInputSystemFirst(IFrameSystem system) { if (!_inputSystems.Contains(system)) _inputSystems.Insert(0, system); }
+
     /// <summary>Runs after timers every frame (tweens, particles).</summary>
     public void AddLateSystem(IFrameSystem system) { if (!_lateSystems.Contains(system)) _lateSystems.Add(system); }
 

@@ -102,6 +102,13 @@ public sealed class SceneObject
     public void SetParent(SceneObject parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+        {
+            if (p != this) continue;
+            // Under itself or its own child the tree would become a loop.
+            Log.Error($"{Name} cannot be moved under {parent.Name}: it is that object or one of its parents");
+            return;
+        }
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
@@ -150,8 +157,9 @@ public sealed class SceneObject
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : LocalRotation * _parent.Rotation;
-        set => LocalRotation = _parent == null ? value : value * Quaternion.Inverse(_parent.Rotation);
+        // The local rotation applies first, then the parent's (as in WorldMatrix = Local × Parent).
+        get => _parent == null ? LocalRotation : _parent.Rotation * LocalRotation;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring rotation skew.</summary>

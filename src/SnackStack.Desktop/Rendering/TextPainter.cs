@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SnackStack.Desktop.Rendering;
+
+/// <summary>
+/// Measures and draws text glyph by glyph from a loaded font, straight from the string's
+/// characters, so labels draw without converting or copying their text every frame.
+/// </summary>
+public sealed unsafe class TextPainter : IDisposable
+{
+    private const int TableSize = 0x2200;
+    private readonly float[] _advance = new float[TableSize];
+    private readonly bool[] _has = new bool[TableSize];
+    private readonly bool _owned;
+
+    public Font Font { get; }
+    /// <summary>Extra space between glyphs as a fraction of the size.</summary>
+    public float Spacing = 0.02f;
+
+    public TextPainter(string ttfPath, int baseSize = 96)
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 384; c++) cps.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713 })
+            cps.Add(c);
+        Font font = default;
+        if (ttfPath != null && File.Exists(ttfPath))
+        {
+            var arr = cps.ToArray();
+            font = Raylib.LoadFontEx(ttfPath, baseSize, arr, arr.Length);
+        }
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) font = Raylib.GetFontDefault();
+        else
+        {
+            _owned = true;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        Font = font;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if (cp < 0 || cp >= TableSize) continue;
+            float adv = font.Glyphs[i].AdvanceX;
+            _advance[cp] = adv != 0 ? adv : font.Recs[i].Width;
+            _has[cp] = true;
+        }
+    }
+
+    private float Advance(int cp) => cp < TableSize && _has[cp] ? _advance[cp] : (_has['?'] ? _advance['?'] : Font.BaseSize * 0.5f);
+
+    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/> pixels per line.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        if (text.Length == 0) return 0f;
+        float scale = size / Font.BaseSize, w = 0f;
+        for (int i = 0; i < text.Length; i++) w += Advance(text[i]) * scale + Spacing * size;
+        return w - Spacing * size;
+    }
+
+    /// <summary>Draws one line with its top-left at <paramref name="pos"/>; returns the pen's end x.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, Color color)
+    {
+        float scale = size / Font.BaseSize, x = pos.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, pos.Y), size, color);
+            x += Advance(cp) * scale + Spacing * size;
+        }
+        return x;
+    }
+
+    /// <summary>Draws with an outline of <paramref name="outline"/> pixels in <paramref name="outlineColor"/>.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, Color color, Color outlineColor, float outline)
+    {
+        if (outline > 0.2f && outlineColor.A > 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                Draw(text, new Vector2(pos.X + MathF.Cos(a) * outline, pos.Y + MathF.Sin(a) * outline), size, outlineColor);
+            }
+        }
+        Draw(text, pos, size, color);
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Raylib_cs;
+using SnackStack.Platform;
+
+namespace SnackStack.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface over the world: every active <see cref="Canvas"/> in sort order, each tree
+/// depth first (parents under children), in canvas units scaled to the play area. Images, labels
+/// with colour runs, button state tints and fade-group opacity.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly TextPainter _regular, _bold;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<int> _lineStarts = new();
+    private readonly List<int> _lineEnds = new();
+    private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
+    private Vector2 _origin;
+    private float _pixels;
+
+    public UiRenderer(SpriteAtlas atlas, TextPainter regular, TextPainter bold)
+    {
+        _atlas = atlas;
+        _regular = regular;
+        _bold = bold ?? regular;
+    }
+
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws every canvas into the play area whose top-left pixel is <paramref name="origin"/>.</summary>
+    public void Draw(Vector2 origin)
+    {
+        _origin = origin;
+        _pixels = UiScreen.ScaleFactor;
+        LastDrawCount = 0;
+        Canvas.CollectSorted(_canvases);
+        var root = UiSpace.Root(UiScreen.CanvasSize);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var o = _canvases[i].Owner;
+            float alpha = GroupAlpha(o, 1f);
+            DrawGraphics(o, root, alpha);
+            var children = o.Children;
+            for (int c = 0; c < children.Count; c++) Walk(children[c], root, alpha);
+        }
+    }
+
+    private static float GroupAlpha(SceneObject o, float alpha)
+    {
+        var g = o.GetComponent<FadeGroup>();
+        return g != null ? alpha * MathUtil.Clamp01(g.Alpha) : alpha;
+    }
+
+    private void Walk(SceneObject o, in UiSpace parent, float alpha)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var space = RectTransform.Resolve(o, parent);
+        alpha = GroupAlpha(o, alpha);
+        if (alpha <= 0.001f) return;
+        DrawGraphics(o, space, alpha);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha);
+    }
+
+    private Rectangle ToPixels(UiRect r) =>
+        new(_origin.X + r.X * _pixels, _origin.Y + r.Y * _pixels, r.Width * _pixels, r.Height * _pixels);
+
+    private void DrawGraphics(SceneObject o, in UiSpace space, float alpha)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiGraphic g || !g.Visible) continue;
+            var tint = ButtonTint(o, g);
+            float a = alpha * g.Opacity;
+            if (a <= 0.001f) continue;
+            var rect = ToPixels(space.CanvasRect);
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            float unit = _pixels * MathF.Abs(space.Scale.Y);
+            if (g is UiImage img) DrawImage(img, rect, tint, a, unit);
+            else if (g is UiLabel label) DrawLabel(label, rect, tint, a, unit);
+            LastDrawCount++;
+        }
+    }
+
+    /// <summary>The state tint of a button whose graphic this is (on the same object or its parent).</summary>
+    private static Color32 ButtonTint(SceneObject o, UiGraphic g)
+    {
+        var b = o.GetComponent<UiButton>();
+        if (b != null && ReferenceEquals(b.Graphic, g)) return b.CurrentTint;
+        var pb = o.Parent?.GetComponent<UiButton>();
+        if (pb != null && ReferenceEquals(pb.TargetGraphic, g)) return pb.CurrentTint;
+        return Color32.White;
+    }
+
+    // ---- images -----------------------------------------------------------------------------
+
+    private void DrawImage(UiImage img, Rectangle r, Color32 tint, float alpha, float unit)
+    {
+        var color = Palette.ToColor(Palette.Multiply(img.Color, tint), alpha);
+        float fill = img.FillMethod == FillMethod.None ? 1f : MathUtil.Clamp01(img.FillAmount);
+        if (fill <= 0f) return;
+        if (string.IsNullOrEmpty(img.Sprite))
+        {
+            float radius = img.CornerRadius * unit;
+            var shown = FillRect(r, img, fill);
+            if (img.FillMethod == FillMethod.Radial && fill < 1f)
+            {
+                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float start = -90f, sweep = 360f * fill * (img.FillFromEnd ? -1f : 1f);
+                Raylib.DrawCircleSector(c, MathF.Min(r.Width, r.Height) / 2, start, start + sweep, 40, color);
+            }
+            else DrawRounded(shown, radius, color);
+            if (img.Outline.A > 0)
+            {
+                var oc = Palette.ToColor(Palette.Multiply(img.Outline, tint), alpha);
+                float ow = MathF.Max(1f, img.OutlineWidth * unit);
+                float round = RoundnessFor(r, radius);
+                if (round > 0) Raylib.DrawRectangleRoundedLinesEx(r, round, 10, ow, oc);
+                else Raylib.DrawRectangleLinesEx(r, ow, oc);
+            }
+            return;
+        }
+
+        int index = _atlas.Index.IndexOf(img.Sprite);
+        if (index < 0)
+        {
+            if (_missingWarned.Add(img.Sprite)) Log.Warning("Sprite not in the atlas: " + img.Sprite);
+            return;
+        }
+        var src = _atlas.Source(index);
+        var dst = r;
+        if (img.PreserveAspect)
+        {
+            float k = MathF.Min(r.Width / src.Width, r.Height / src.Height);
+            float w = src.Width * k, h = src.Height * k;
+            dst = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        }
+        if (fill < 1f && img.FillMethod == FillMethod.Horizontal)
+        {
+            float cut = 1f - fill;
+            if (img.FillFromEnd) { src.X += src.Width * cut; dst.X += dst.Width * cut; }
+            src.Width *= fill; dst.Width *= fill;
+        }
+        else if (fill < 1f && img.FillMethod == FillMethod.Vertical)
+        {
+            float cut = 1f - fill;
+            if (!img.FillFromEnd) { src.Y += src.Height * cut; dst.Y += dst.Height * cut; }
+            src.Height *= fill; dst.Height *= fill;
+        }
+        Raylib.DrawTexturePro(_atlas.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    private static Rectangle FillRect(Rectangle r, UiImage img, float fill)
+    {
+        if (fill >= 1f) return r;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                return img.FillFromEnd ? new Rectangle(r.X + r.Width * (1 - fill), r.Y, r.Width * fill, r.Height) : new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+            case FillMethod.Vertical:
+                return img.FillFromEnd ? new Rectangle(r.X, r.Y, r.Width, r.Height * fill) : new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill);
+            default:
+                return r;
+        }
+    }
+
+    private static float RoundnessFor(Rectangle r, float radius)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0 || radius <= 0 ? 0f : Math.Clamp(radius * 2f / shorter, 0f, 1f);
+    }
+
+    private static void DrawRounded(Rectangle r, float radius, Color color)
+    {
+        float round = RoundnessFor(r, radius);
+        if (round > 0) Raylib.DrawRectangleRounded(r, round, 10, color);
+        else Raylib.DrawRectangleRec(r, color);
+    }
+
+    // ---- labels -----------------------------------------------------------------------------
+
+    private void DrawLabel(UiLabel label, Rectangle r, Color32 tint, float alpha, float unit)
+    {
+        string text = label.PlainText;
+        if (string.IsNullOrEmpty(text)) return;
+        var painter = label.Bold ? _bold : _regular;
+        float size = label.FontSize * unit;
+        float min = MathF.Min(size, label.MinFontSize * unit);
+        if (size < 2f) return;
+        // Shrink until the wrapped text fits the rectangle (or the smallest size is reached).
+        while (true)
+        {
+            BreakLines(painter, text, size, label.WordWrap ? r.Width : float.MaxValue);
+            float height = _lineStarts.Count * size * LineAdvance;
+            bool fits = height <= r.Height + 0.5f && WidestLine(painter, text, size) <= r.Width + 0.5f;
+            if (fits || !label.AutoShrink || size <= min) break;
+            size = MathF.Max(min, size * 0.92f);
+        }
+
+        int lines = _lineStarts.Count;
+        float block = lines * size * LineAdvance - size * (LineAdvance - 1f);
+        Vertical(label.Alignment, out int v);
+        float y = v < 0 ? r.Y : v > 0 ? r.Y + r.Height - block : r.Y + (r.Height - block) / 2;
+        Horizontal(label.Alignment, out int hAlign);
+        var baseColor = Palette.Multiply(label.Color, tint);
+        var outline = Palette.ToColor(label.OutlineColor, alpha);
+        float outlineWidth = label.OutlineColor.A > 0 ? label.OutlineWidth * unit : 0f;
+        var runs = label.Runs;
+        for (int li = 0; li < lines; li++)
+        {
+            int start = _lineStarts[li], end = _lineEnds[li];
+            float w = painter.Measure(text.AsSpan(start, end - start), size);
+            float x = hAlign < 0 ? r.X : hAlign > 0 ? r.X + r.Width - w : r.X + (r.Width - w) / 2;
+            // Walk the runs overlapping this line, each in its own colour.
+            int runStart = 0;
+            for (int ri = 0; ri < runs.Count && runStart < end; ri++)
+            {
+                var run = runs[ri];
+                int runEnd = runStart + run.Text.Length;
+                int a = Math.Max(start, runStart), b = Math.Min(end, runEnd);
+                if (b > a)
+                {
+                    var col = Palette.ToColor(run.HasColor ? Palette.Multiply(run.Color, tint) : baseColor, alpha);
+                    var span = text.AsSpan(a, b - a);
+                    var pos = new Vector2(x, y);
+                    if (outlineWidth > 0) painter.DrawOutlined(span, pos, size, col, outline, outlineWidth);
+                    else painter.Draw(span, pos, size, col);
+                    x += painter.Measure(span, size) + painter.Spacing * size;
+                }
+                runStart = runEnd;
+            }
+            y += size * LineAdvance;
+        }
+    }
+
+    private const float LineAdvance = 1.12f;
+
+    private static void Vertical(TextAlign a, out int v) =>
+        v = a is TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight ? -1
+          : a is TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight ? 1 : 0;
+
+    private static void Horizontal(TextAlign a, out int h) =>
+        h = a is TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft ? -1
+          : a is TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight ? 1 : 0;
+
+    private float WidestLine(TextPainter painter, string text, float size)
+    {
+        float widest = 0;
+        for (int i = 0; i < _lineStarts.Count; i++)
+            widest = MathF.Max(widest, painter.Measure(text.AsSpan(_lineStarts[i], _lineEnds[i] - _lineStarts[i]), size));
+        return widest;
+    }
+
+    /// <summary>Splits at line breaks and, when wrapping, at the last space that keeps a line within <paramref name="maxWidth"/>.</summary>
+    private void BreakLines(TextPainter painter, string text, float size, float maxWidth)
+    {
+        _lineStarts.Clear();
+        _lineEnds.Clear();
+        int lineStart = 0;
+        while (lineStart <= text.Length)
+        {
+            int nl = text.IndexOf('\n', lineStart);
+            int hardEnd = nl < 0 ? text.Length : nl;
+            int s = lineStart;
+            while (true)
+            {
+                int end = hardEnd;
+                if (maxWidth < float.MaxValue && painter.Measure(text.AsSpan(s, hardEnd - s), size) > maxWidth)
+                {
+                    int lastSpace = -1;
+                    int i = s;
+                    for (; i < hardEnd; i++)
+                    {
+                        if (text[i] == ' ') lastSpace = i;
+                        if (painter.Measure(text.AsSpan(s, i - s + 1), size) > maxWidth) break;
+                    }
+                    end = lastSpace > s ? lastSpace : Math.Max(s + 1, i);
+                }
+                _lineStarts.Add(s);
+                _lineEnds.Add(end);
+                if (end >= hardEnd) break;
+                s = end;
+                while (s < hardEnd && text[s] == ' ') s++;
+                if (s >= hardEnd) break;
+            }
+            if (nl < 0) break;
+            lineStart = nl + 1;
+        }
+    }
+}

@@ -1,0 +1,429 @@
+using System.Numerics;
+using Raylib_cs;
+using SnackStack.Platform;
+
+namespace SnackStack.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's visual components top-down through the <see cref="WorldView"/>: floors,
+/// shapes, belts, sprites with soft shadows and animator motion, world texts and particle bursts,
+/// in <see cref="DrawOrder"/>. Interface trees (under a <see cref="Canvas"/>) are left to
+/// <see cref="UiRenderer"/>.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly TextPainter _text;
+    private readonly DrawList _list = new() { SkipSubtree = static o => o.GetComponent<Canvas>() != null };
+    private readonly ParticlePool _particles = new();
+    private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
+    private readonly int _shadow, _spark, _dot;
+    private GameScene _lastScene;
+
+    public WorldRenderer(SpriteAtlas atlas, TextPainter text)
+    {
+        _atlas = atlas;
+        _text = text;
+        _shadow = atlas.Index.IndexOf("shadow");
+        _spark = atlas.Index.IndexOf("spark");
+        _dot = atlas.Index.IndexOf("dot");
+    }
+
+    /// <summary>Visuals drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(GameScene scene, WorldView view, float dt)
+    {
+        if (!ReferenceEquals(scene, _lastScene)) { _particles.Clear(); _lastScene = scene; }
+        _list.Collect(scene);
+        _list.Sort();
+        var clock = GameClock.Instance;
+        double time = clock?.Time ?? 0;
+        long frame = clock?.FrameCount ?? 0;
+        for (int i = 0; i < _list.Count; i++)
+        {
+            ref var item = ref _list[i];
+            switch (item.Visual)
+            {
+                case FloorPattern f: DrawFloor(f, view); break;
+                case ShapeRenderer s: DrawShape(s, view); break;
+                case TapeAnimation t: DrawTape(t, view, dt); break;
+                case SpriteRenderer s: DrawSprite(s, view, time, frame); break;
+                case TextRenderer t: DrawWorldText(t, view); break;
+                case ParticleBurst b: StartBurst(b); break;
+            }
+        }
+        _particles.Update(dt);
+        _particles.Draw(_atlas, view);
+        LastDrawCount = _list.Count;
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    /// <summary>Turn of an object about the vertical axis in degrees (clockwise on screen).</summary>
+    private static float Yaw(SceneObject o)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, o.Rotation);
+        if (MathF.Abs(f.X) < 1e-6f && MathF.Abs(f.Z) < 1e-6f) return 0f;
+        return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+    }
+
+    /// <summary>True when a turn is close to a quarter or three quarters, so width and depth swap.</summary>
+    private static bool Sideways(float yaw)
+    {
+        float a = MathF.Abs(yaw) % 180f;
+        return a > 45f && a < 135f;
+    }
+
+    private static Rectangle Centered(Vector2 c, float w, float h) => new(c.X - w / 2, c.Y - h / 2, w, h);
+
+    private static float RaylibRoundness(float roundness, float w, float h)
+    {
+        // Ours: radius as a fraction of the shorter side; raylib's: of half the shorter side.
+        return Math.Clamp(roundness * 2f, 0f, 1f);
+    }
+
+    private void WarnMissing(string key)
+    {
+        if (key == null || !_missingWarned.Add(key)) return;
+        Log.Warning("Sprite not in the atlas: " + key);
+    }
+
+    // ---- floor ------------------------------------------------------------------------------
+
+    private void DrawFloor(FloorPattern f, WorldView view)
+    {
+        var o = f.Owner;
+        var p = o.Position;
+        var scale = o.LossyScale;
+        float w = f.Size.X * MathF.Abs(scale.X), d = f.Size.Y * MathF.Abs(scale.Z);
+        float tile = MathF.Max(0.1f, f.TileSize);
+        var a = Palette.ToColor(f.Tint, f.Opacity);
+        var b = Palette.ToColor(f.SecondColor, f.Opacity);
+        float ppu = view.PixelsPerUnit;
+        var centre = view.WorldToScreen(new Vector3(p.X, 0, p.Z));
+        var rect = Centered(centre, w * ppu, d * ppu);
+        Raylib.DrawRectangleRec(rect, a);
+
+        // Only the tiles inside the view are drawn.
+        float minX = MathF.Max(p.X - w / 2, view.CentreX - view.HalfWidth - tile);
+        float maxX = MathF.Min(p.X + w / 2, view.CentreX + view.HalfWidth + tile);
+        float minZ = MathF.Max(p.Z - d / 2, view.CentreZ - view.HalfHeight - tile);
+        float maxZ = MathF.Min(p.Z + d / 2, view.CentreZ + view.HalfHeight + tile);
+        if (minX >= maxX || minZ >= maxZ) return;
+        float x0 = p.X - w / 2, z0 = p.Z - d / 2;
+        int i0 = (int)MathF.Floor((minX - x0) / tile), i1 = (int)MathF.Ceiling((maxX - x0) / tile);
+        int j0 = (int)MathF.Floor((minZ - z0) / tile), j1 = (int)MathF.Ceiling((maxZ - z0) / tile);
+        float px = tile * ppu;
+        var seam = Palette.WithAlpha(Palette.Shade(a, 0.82f), 0.55f);
+        for (int j = j0; j < j1; j++)
+        {
+            for (int i = i0; i < i1; i++)
+            {
+                float cx = x0 + (i + 0.5f) * tile, cz = z0 + (j + 0.5f) * tile;
+                if (cx < x0 || cx > x0 + w || cz < z0 || cz > z0 + d) continue;
+                var s = view.WorldToScreen(new Vector3(cx, 0, cz));
+                var cell = Clip(Centered(s, px, px), rect);
+                if (cell.Width <= 0 || cell.Height <= 0) continue;
+                switch (f.Pattern)
+                {
+                    case FloorPatternKind.Checker:
+                        if (((i + j) & 1) == 1) Raylib.DrawRectangleRec(cell, b);
+                        break;
+                    case FloorPatternKind.Tiles:
+                        Raylib.DrawRectangleRounded(Inset(cell, px * 0.05f), 0.25f, 4, ((i + j) % 3 == 0) ? b : Palette.Lighten(a, 0.08f));
+                        break;
+                    case FloorPatternKind.Planks:
+                    {
+                        // Planks run along z; every other column is shifted by half a plank.
+                        float shift = (i & 1) == 1 ? px * 1.5f : 0f;
+                        var plank = new Rectangle(cell.X, cell.Y, cell.Width, cell.Height);
+                        if (((j + (i & 1)) % 3) == 0) Raylib.DrawRectangleRec(plank, b);
+                        Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y, 1.5f, cell.Height), seam);
+                        float seamY = cell.Y + ((shift + j * px) % (px * 3f) < px ? 0 : cell.Height - 1);
+                        if (((j + (i & 1) * 2) % 3) == 0) Raylib.DrawRectangleRec(new Rectangle(cell.X, seamY, cell.Width, 1.5f), seam);
+                        break;
+                    }
+                    case FloorPatternKind.Herringbone:
+                    {
+                        bool along = ((i + j) & 1) == 0;
+                        var c = along ? a : b;
+                        var r = along ? new Rectangle(cell.X + px * 0.1f, cell.Y, px * 0.8f, cell.Height)
+                                      : new Rectangle(cell.X, cell.Y + px * 0.1f, cell.Width, px * 0.8f);
+                        Raylib.DrawRectangleRec(Clip(r, rect), c);
+                        Raylib.DrawRectangleLinesEx(cell, 1f, seam);
+                        break;
+                    }
+                    case FloorPatternKind.Dots:
+                        Raylib.DrawCircleV(s, px * 0.12f, b);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static Rectangle Clip(Rectangle r, Rectangle bounds)
+    {
+        float l = MathF.Max(r.X, bounds.X), t = MathF.Max(r.Y, bounds.Y);
+        float rr = MathF.Min(r.X + r.Width, bounds.X + bounds.Width), bb = MathF.Min(r.Y + r.Height, bounds.Y + bounds.Height);
+        return new Rectangle(l, t, MathF.Max(0, rr - l), MathF.Max(0, bb - t));
+    }
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
+
+    // ---- shapes -----------------------------------------------------------------------------
+
+    private void DrawShape(ShapeRenderer sh, WorldView view)
+    {
+        var o = sh.Owner;
+        var p = o.Position;
+        var scale = o.LossyScale;
+        float yaw = Yaw(o);
+        float ppu = view.PixelsPerUnit * view.ScaleAt(p.Y);
+        float w = sh.Size.X * MathF.Abs(scale.X) * ppu, h = sh.Size.Y * MathF.Abs(scale.Z) * ppu;
+        if (Sideways(yaw)) (w, h) = (h, w);
+        var c = view.WorldToScreen(p);
+        var color = Palette.ToColor(sh.Tint, sh.Opacity);
+        if (color.A == 0 && sh.Outline.A == 0) return;
+        var rect = Centered(c, w, h);
+        float round = RaylibRoundness(sh.Roundness, w, h);
+
+        if (sh.CastShadow || sh.Style != ShapeStyle.Flat) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
+
+        switch (sh.Shape)
+        {
+            case ShapeKind.Circle:
+                if (sh.Style != ShapeStyle.Flat)
+                {
+                    float lip = MathF.Min(w, h) * 0.08f;
+                    DrawEllipse(c + new Vector2(0, lip * 0.6f), w / 2, h / 2, Palette.Shade(color, 0.72f));
+                    DrawEllipse(c, w / 2, h / 2, color);
+                    DrawEllipse(c - new Vector2(w * 0.12f, h * 0.14f), w * 0.22f, h * 0.16f, Palette.WithAlpha(Palette.Lighten(color, 0.6f), 0.35f));
+                }
+                else DrawEllipse(c, w / 2, h / 2, color);
+                if (sh.Outline.A > 0)
+                    Raylib.DrawRing(c, MathF.Min(w, h) / 2 - sh.OutlineWidth * ppu, MathF.Min(w, h) / 2, 0, 360, 36, Palette.ToColor(sh.Outline, sh.Opacity));
+                return;
+            case ShapeKind.Ring:
+            {
+                float outer = MathF.Min(w, h) / 2;
+                float inner = MathF.Max(0, outer - MathF.Max(sh.OutlineWidth * ppu, 1f));
+                Raylib.DrawRing(c, inner, outer, 0, 360, 40, color);
+                return;
+            }
+            case ShapeKind.Rectangle:
+                if (!Sideways(yaw) && MathF.Abs(yaw) > 0.5f && MathF.Abs(MathF.Abs(yaw) - 180f) > 0.5f)
+                {
+                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), yaw, color);
+                    return;
+                }
+                round = 0f;
+                break;
+        }
+
+        if (sh.Style == ShapeStyle.Flat)
+        {
+            if (round > 0) Raylib.DrawRectangleRounded(rect, round, 8, color);
+            else Raylib.DrawRectangleRec(rect, color);
+        }
+        else DrawRaised(rect, round, color, sh.Style == ShapeStyle.Wood, ppu);
+
+        if (sh.Outline.A > 0)
+        {
+            var oc = Palette.ToColor(sh.Outline, sh.Opacity);
+            float ow = MathF.Max(1f, sh.OutlineWidth * ppu);
+            if (round > 0) Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, ow, oc);
+            else Raylib.DrawRectangleLinesEx(rect, ow, oc);
+        }
+    }
+
+    private static void DrawEllipse(Vector2 c, float rx, float ry, Color color)
+    {
+        if (MathF.Abs(rx - ry) < 0.5f) Raylib.DrawCircleV(c, rx, color);
+        else Raylib.DrawEllipse((int)c.X, (int)c.Y, rx, ry, color);
+    }
+
+    /// <summary>A soft shadow falling down-screen from a block: a few widening translucent layers.</summary>
+    private static void DrawSoftShadow(Rectangle r, float round, float ppu, float opacity, ShapeKind kind)
+    {
+        float drop = MathF.Max(2f, 0.09f * ppu);
+        for (int k = 0; k < 3; k++)
+        {
+            float grow = (k + 1) * MathF.Max(1.5f, 0.035f * ppu);
+            var s = new Rectangle(r.X - grow, r.Y - grow * 0.4f + drop, r.Width + 2 * grow, r.Height + 2 * grow * 0.8f);
+            var col = new Color((byte)40, (byte)24, (byte)16, (byte)(22 * opacity));
+            if (kind == ShapeKind.Circle) DrawEllipse(new Vector2(s.X + s.Width / 2, s.Y + s.Height / 2), s.Width / 2, s.Height / 2, col);
+            else Raylib.DrawRectangleRounded(s, MathF.Min(1f, round + 0.1f), 8, col);
+        }
+    }
+
+    /// <summary>A block seen from above: darker lip at its front edge, the top, a highlight, wood grain.</summary>
+    private static void DrawRaised(Rectangle r, float round, Color color, bool wood, float ppu)
+    {
+        float lip = MathF.Max(2f, MathF.Min(r.Height, r.Width) * 0.06f);
+        var edge = Palette.Shade(color, 0.7f);
+        Raylib.DrawRectangleRounded(r, round, 8, edge);
+        var top = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(top, round, 8, color);
+        float inset = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.07f);
+        var face = Inset(top, inset);
+        if (face.Width > 2 && face.Height > 2)
+        {
+            Raylib.DrawRectangleRounded(face, round, 8, Palette.Lighten(color, 0.07f));
+            if (wood)
+            {
+                bool vertical = face.Height >= face.Width;
+                float across = vertical ? face.Width : face.Height;
+                int lines = Math.Clamp((int)(across / MathF.Max(6f, 0.22f * ppu)), 2, 14);
+                var grain = Palette.WithAlpha(Palette.Shade(color, 0.78f), 0.55f);
+                float pad = MathF.Min(face.Width, face.Height) * round * 0.5f;
+                for (int i = 1; i < lines; i++)
+                {
+                    float t = i / (float)lines;
+                    float jitter = ((i * 37) % 11 - 5) * 0.012f;
+                    if (vertical)
+                    {
+                        float x = face.X + face.Width * (t + jitter);
+                        float len = face.Height - 2 * pad;
+                        float start = face.Y + pad + len * (((i * 53) % 7) / 40f);
+                        Raylib.DrawRectangleRec(new Rectangle(x, start, 1.4f, len * 0.82f), grain);
+                    }
+                    else
+                    {
+                        float y = face.Y + face.Height * (t + jitter);
+                        float len = face.Width - 2 * pad;
+                        float start = face.X + pad + len * (((i * 53) % 7) / 40f);
+                        Raylib.DrawRectangleRec(new Rectangle(start, y, len * 0.82f, 1.4f), grain);
+                    }
+                }
+            }
+        }
+        // Light catches the top edge.
+        Raylib.DrawRectangleRec(new Rectangle(top.X + top.Width * 0.08f, top.Y + 1.5f, top.Width * 0.84f, MathF.Max(1.5f, lip * 0.35f)),
+            Palette.WithAlpha(Palette.Lighten(color, 0.5f), 0.45f));
+    }
+
+    // ---- belt -------------------------------------------------------------------------------
+
+    private void DrawTape(TapeAnimation t, WorldView view, float dt)
+    {
+        t.Offset += t.Speed * dt;
+        var o = t.Owner;
+        var p = o.Position;
+        var scale = o.LossyScale;
+        float yaw = Yaw(o);
+        float ppu = view.PixelsPerUnit * view.ScaleAt(p.Y);
+        float w = t.Size.X * MathF.Abs(scale.X), d = t.Size.Y * MathF.Abs(scale.Z);
+        bool sideways = Sideways(yaw);
+        if (sideways) (w, d) = (d, w);
+        var c = view.WorldToScreen(p);
+        var rect = Centered(c, w * ppu, d * ppu);
+        var baseColor = Palette.ToColor(t.Tint, t.Opacity);
+        float round = 0.35f;
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2, rect.Y, rect.Width + 4, rect.Height + 4), round, 8,
+            new Color((byte)30, (byte)20, (byte)14, (byte)(60 * t.Opacity)));
+        Raylib.DrawRectangleRounded(rect, round, 8, baseColor);
+
+        bool vertical = rect.Height >= rect.Width;
+        float along = vertical ? rect.Height : rect.Width;
+        float across = vertical ? rect.Width : rect.Height;
+        float rail = MathF.Max(2f, across * 0.12f);
+        float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
+        float stripe = spacing * 0.38f;
+        // Stripe phase follows the offset; screen y grows downward, so +z motion moves stripes up.
+        float dir = sideways ^ (yaw > 90f || yaw < -90f) ? -1f : 1f;
+        float phase = ((-t.Offset * ppu * dir) % spacing + spacing) % spacing;
+        var stripeColor = Palette.ToColor(t.StripeColor, t.Opacity);
+        float innerStart = rail * 1.4f, innerEnd = along - rail * 1.4f;
+        for (float s = innerStart - spacing + phase; s < innerEnd; s += spacing)
+        {
+            float a = MathF.Max(s, innerStart), b = MathF.Min(s + stripe, innerEnd);
+            if (b <= a) continue;
+            var r = vertical
+                ? new Rectangle(rect.X + rail, rect.Y + a, rect.Width - 2 * rail, b - a)
+                : new Rectangle(rect.X + a, rect.Y + rail, b - a, rect.Height - 2 * rail);
+            Raylib.DrawRectangleRec(r, stripeColor);
+        }
+        var railColor = Palette.ToColor(t.RailColor, t.Opacity);
+        var railDark = Palette.Shade(railColor, 0.75f);
+        if (vertical)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rail, rect.Height), 1f, 4, railColor);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X + rect.Width - rail, rect.Y, rail, rect.Height), 1f, 4, railDark);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rail), 1f, 4, railColor);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + rect.Height - rail, rect.Width, rail), 1f, 4, railDark);
+        }
+    }
+
+    // ---- sprites ----------------------------------------------------------------------------
+
+    private void DrawSprite(SpriteRenderer s, WorldView view, double time, long frame)
+    {
+        int index = _atlas.Resolve(s);
+        var o = s.Owner;
+        var p = o.Position;
+        var scale = o.LossyScale;
+        var animator = o.GetComponentInParent<Animator>();
+        var m = animator != null ? AnimatorMotion.Evaluate(animator, time, frame) : Motion.None;
+        float ppu = view.PixelsPerUnit;
+        float k = view.ScaleAt(p.Y) * ppu;
+        float w = s.Size.X * MathF.Abs(scale.X) * k, h = s.Size.Y * MathF.Abs(scale.Z) * k;
+        if (w < 0.5f || h < 0.5f) return;
+        var c = view.WorldToScreen(p);
+
+        if (s.CastShadow && _shadow >= 0)
+        {
+            var g = view.WorldToScreen(new Vector3(p.X, 0, p.Z));
+            float sw = w * 0.82f, sh = w * 0.34f;
+            float fade = 0.75f / (1f + MathF.Max(0, p.Y) * 0.8f);
+            var dst = new Rectangle(g.X, g.Y + h * 0.36f, sw, sh);
+            Raylib.DrawTexturePro(_atlas.Texture, _atlas.Source(_shadow), dst, new Vector2(sw / 2, sh / 2), 0,
+                new Color((byte)255, (byte)255, (byte)255, (byte)(255 * fade * s.Opacity)));
+        }
+
+        float dw = w * m.ScaleX, dh = h * m.ScaleY;
+        // Squash and bob keep the figure's feet on the ground.
+        var centre = new Vector2(c.X + m.Sway * ppu, c.Y - m.Lift * ppu + (h - dh) * 0.5f);
+        var color = Palette.ToColor(s.Tint, s.Opacity);
+        if (index < 0)
+        {
+            WarnMissing(s.Sprite);
+            Raylib.DrawRectangleRounded(Centered(centre, dw * 0.8f, dh * 0.8f), 0.4f, 6, Palette.WithAlpha(new Color(230, 120, 160, 255), s.Opacity * 0.6f));
+            return;
+        }
+        var src = _atlas.Source(index);
+        if (s.FlipX) src.Width = -src.Width;
+        if (s.FlipY) src.Height = -src.Height;
+        float rot = (s.FollowRotation ? Yaw(o) : 0f) + m.Tilt;
+        // Rotate about the bottom centre so tilts read as a sway, not a spin.
+        var origin = new Vector2(dw / 2, dh);
+        Raylib.DrawTexturePro(_atlas.Texture, src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+    }
+
+    // ---- text and bursts --------------------------------------------------------------------
+
+    private void DrawWorldText(TextRenderer t, WorldView view)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var p = t.Owner.Position;
+        float size = t.FontSize * t.Owner.LossyScale.Y * view.PixelsPerUnit * view.ScaleAt(p.Y);
+        if (size < 4f) return;
+        float width = _text.Measure(t.Text, size);
+        var c = view.WorldToScreen(p);
+        var pos = new Vector2(c.X - width / 2, c.Y - size / 2);
+        _text.DrawOutlined(t.Text, pos, size, Palette.ToColor(t.Tint, t.Opacity),
+            Palette.ToColor(t.OutlineColor, t.Opacity), MathF.Max(1f, size * 0.06f));
+    }
+
+    private void StartBurst(ParticleBurst b)
+    {
+        if (b.RenderedPlayCount == b.PlayCount) return;
+        b.RenderedPlayCount = b.PlayCount;
+        int sprite = _atlas.Index.IndexOf(b.Sprite);
+        if (sprite < 0) sprite = b.Sprite == null ? _spark : _dot;
+        _particles.Emit(b, b.Owner.Position, sprite);
+    }
+}

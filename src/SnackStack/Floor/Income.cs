@@ -1,0 +1,186 @@
+using System.Numerics;
+using SnackStack.Foundation;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+using SnackStack.Scene;
+
+namespace SnackStack.Floor;
+
+/// <summary>What the income pool makes: the label template, how many at start, may it grow.</summary>
+public sealed class IncomePoolObject
+{
+    public string ObjectToPool = FloorPrefabs.IncomeLabelKey;
+    public int AmountToPool = 50;
+    public bool ShouldExpand = true;
+}
+
+/// <summary>A pool of floating income labels, so no label is made or destroyed per payment.</summary>
+public sealed class IncomePool : SingletonBehaviour<IncomePool>
+{
+    public IncomePoolObject PooledItem = new();
+    public List<PlayerIncome> PooledObjects = new();
+
+    private bool _filled;
+
+    protected override void OnRegistered() => Fill();
+
+    protected internal override void OnEnable() => Fill();
+
+    private void Fill()
+    {
+        if (_filled || !IsRegisteredInstance || Owner == null || !Owner.ActiveInHierarchy) return;
+        _filled = true;
+        for (int i = 0; i < PooledItem.AmountToPool; i++) MakeLabel();
+    }
+
+    private PlayerIncome MakeLabel()
+    {
+        var obj = Prefabs.Instantiate(PooledItem.ObjectToPool, Owner);
+        var label = obj.GetComponent<PlayerIncome>() ?? FloorPrefabs.MakeIncomeLabel(obj);
+        obj.SetActive(false);
+        PooledObjects.Add(label);
+        return label;
+    }
+
+    /// <summary>The first free label; a new one when all are busy and the pool may grow, else null.</summary>
+    public PlayerIncome GetPooledObject()
+    {
+        Fill();
+        for (int i = 0; i < PooledObjects.Count; i++)
+            if (!PooledObjects[i].Owner.ActiveSelf) return PooledObjects[i];
+        return PooledItem.ShouldExpand ? MakeLabel() : null;
+    }
+}
+
+/// <summary>A floating amount with a coin icon that rises over a payment and fades.</summary>
+public sealed class PlayerIncome : Behaviour
+{
+    public const float RiseHeight = 1f;
+    public const float FadeTime = 1f;
+
+    public TextRenderer ValueText;
+    public SceneObject CoinImage;
+    public object _sizeFitter;
+    public SpriteRenderer _coinSprite;
+    public float _defaultScale = 2.3f;
+    public float _bigScale = 3f;
+
+    private float _riseTime;
+    private float _elapsed;
+    private Vector3 _from;
+    private bool _fading;
+
+    public bool IsRising => !_fading && _riseTime > 0f;
+    public bool IsFading => _fading;
+
+    protected internal override void Start()
+    {
+        _coinSprite ??= CoinImage?.GetComponent<SpriteRenderer>();
+    }
+
+    public void Show(double income, Vector3 position, bool big = false)
+    {
+        _coinSprite ??= CoinImage?.GetComponent<SpriteRenderer>();
+        Owner.LocalScale = new Vector3(big ? _bigScale : _defaultScale);
+        if (ValueText != null) { ValueText.Tint = Color32.White; ValueText.Opacity = 1f; }
+        if (_coinSprite != null) { _coinSprite.Tint = Color32.White; _coinSprite.Opacity = 1f; }
+        Owner.Position = position + new Vector3(0f, 3f, 0f);
+        Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 45f * MathUtil.Deg2Rad);
+        if (ValueText != null) ValueText.Text = Helper.ToShortSufficsString(income);
+        Owner.SetActive(true);
+        _from = Owner.Position;
+        _riseTime = big ? 2f : 0.7f;
+        _elapsed = 0f;
+        _fading = false;
+        if (CoinImage != null) CoinImage.LocalPosition = new Vector3(-0.5f * PreferredTextWidth() - 2.3f, 0f, 0f);
+    }
+
+    /// <summary>Rough width of the text in the label's own units.</summary>
+    private float PreferredTextWidth() => ValueText == null ? 0f : ValueText.Text.Length * ValueText.FontSize * 0.6f;
+
+    protected internal override void Update()
+    {
+        float dt = GameClock.Instance.DeltaTime;
+        _elapsed += dt;
+        if (!_fading)
+        {
+            float t = _riseTime <= 0f ? 1f : MathF.Min(1f, _elapsed / _riseTime);
+            Owner.Position = _from + new Vector3(0f, RiseHeight * Easing.Evaluate(Ease.OutSine, t), 0f);
+            if (t >= 1f) Fade();
+            return;
+        }
+        float a = MathF.Max(0f, 1f - _elapsed / FadeTime);
+        if (ValueText != null) ValueText.Opacity = a;
+        if (_coinSprite != null) _coinSprite.Opacity = a;
+        if (a <= 0f) Hide();
+    }
+
+    public void Fade()
+    {
+        _fading = true;
+        _elapsed = 0f;
+    }
+
+    public void Hide()
+    {
+        _fading = false;
+        _riseTime = 0f;
+        Owner.SetActive(false);
+    }
+}
+
+/// <summary>A tip coin riding the belt until the player taps it.</summary>
+public sealed class CustomerTip : Behaviour
+{
+    public TapTarget SelfButton;
+    public ParticleBurst _disappearEffects;
+    public Table _table;
+    public double _profit;
+
+    private bool _subscribed;
+    private bool _collected;
+
+    public double Profit => _profit;
+    public Table Table => _table;
+    public bool IsCollected => _collected;
+
+    public void Initialize(Table table, double profit)
+    {
+        _table = table;
+        _profit = profit;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_subscribed || SelfButton == null) return;
+        _subscribed = true;
+        SelfButton.Tapped += OnTipClick;
+    }
+
+    /// <summary>One frame along the table's belt, as plates move.</summary>
+    public void UpdateTip()
+    {
+        if (_collected || _table?.AssemblyLine == null) return;
+        Owner.Position = _table.AssemblyLine.GetNextPosition(Owner.Position);
+    }
+
+    public void OnTipClick()
+    {
+        if (_collected) return;
+        _collected = true;
+        Profile.AddSoft(_profit);
+        var label = IncomePool.Instance?.GetPooledObject();
+        label?.Show(_profit, Owner.Position, true);
+        _table?.RemoveCustomerTip(this);
+        SceneObject.Destroy(Owner);
+        FloorLinks.BonusSound?.Invoke();
+        if (_disappearEffects != null)
+        {
+            var fx = _disappearEffects.Owner;
+            fx.SetParent(_table?.Owner ?? Owner.Parent, true);
+            _disappearEffects.Play();
+            LevelManager.DestroyDelay(fx, 1f);
+        }
+        MessageBroker.Default.Publish(new QuestEvent(QuestType.TipsCollect, "", 0));
+    }
+}

@@ -1,0 +1,254 @@
+using System.Globalization;
+using SnackStack.Floor;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+using SnackStack.Ui;
+
+namespace SnackStack.Foundation;
+
+/// <summary>
+/// The player's profile: gold, crystals, level and its progress, the moneybox, two progress flags
+/// and the global multipliers that permanent customer bonuses change. Every change of wealth goes
+/// through here. Lives in the preference store, money values encrypted; created once per run by
+/// the configuration registry.
+/// </summary>
+public sealed class PlayerData
+{
+    public const int MoneyboxCapacity = 400;
+    public const int UpgradesButtonLevel = 2;
+    public const int QuestsButtonLevel = 5;
+
+    public const string BalanceKey = "Balance";
+    public const string HardCurrencyKey = "HardCurrency";
+    public const string LevelKey = "Level";
+    public const string MoneyboxKey = "Moneybox";
+    public const string SpecialOfferKey = "SpecialOffer";
+    public const string GoldFromLastLevelUpKey = "GoldFromLastLevelUp";
+    public const string LevelUpTimeKey = "LevelUpTime";
+    public const string GameStartKey = "GameStart";
+    public const string GoldToLevelUpKey = "GoldToLevelUp";
+    public const string TutorialKey = "Tutorial";
+
+    /// <summary>Analytics type and id of crystals that come out of the moneybox.</summary>
+    public const string MoneyboxSource = "moneybox";
+
+    public double Balance;
+    public double HardCurrency;
+    public int Level;
+    public double GoldFromLastLevelUp;
+    public double GoldToLevelUp;
+    /// <summary>Latched once progress passed the target; earned gold stops counting until the level-up.</summary>
+    public bool ReadyToLvlUp;
+    public bool Tutorial;
+    public int Moneybox;
+    public bool SpecialOffer;
+    public static PlayerData Instance;
+    public DateTime LevelUpTime;
+    public DateTime GameStart;
+    public int _levelUpBonusProductionTime = 30;
+    public float OfflineEarningMultiplier = 1f;
+    public float LevelUpBonusMultiplier = 1f;
+    public float ChefLevelUpMultiplier = 1f;
+    public float TableLevelUpMultiplier = 1f;
+    public float DecorBonusMultiplier = 1f;
+
+    /// <summary>Reads the profile from the preference stores; needs the configuration registry.</summary>
+    public PlayerData()
+    {
+        var secure = EncryptedPreferenceStore.Instance;
+        var plain = secure.Plain;
+
+        Balance = secure.GetDouble(BalanceKey, 0);
+        HardCurrency = secure.GetDouble(HardCurrencyKey, 0);
+        Level = secure.GetInt(LevelKey, 1);
+        Moneybox = secure.GetInt(MoneyboxKey, 0);
+        SpecialOffer = plain.GetInt(SpecialOfferKey, 0) == 1;
+        GoldFromLastLevelUp = secure.GetDouble(GoldFromLastLevelUpKey, 0);
+        LevelUpTime = ReadDate(plain, LevelUpTimeKey, Now);
+        GameStart = ReadDate(plain, GameStartKey, Now);
+        // The first start of the game is kept, so the chef-opened times count from it.
+        if (string.IsNullOrEmpty(plain.GetString(GameStartKey, ""))) WriteDate(plain, GameStartKey, GameStart);
+        GoldToLevelUp = secure.GetDouble(GoldToLevelUpKey, GetGoldToLevelUp());
+        Tutorial = plain.GetInt(TutorialKey, 1) == 1;
+
+        ReadyToLvlUp = false;
+        Instance = this;
+        AnalyticsMarlo.Initialize(Level);
+        ShowLeftPanelButtons();
+    }
+
+    private static DateTime Now => GameClock.Instance?.Now ?? DateTime.Now;
+
+    private static DateTime ReadDate(PreferenceStore store, string key, DateTime fallback)
+    {
+        string text = store.GetString(key, "");
+        if (string.IsNullOrEmpty(text)) return fallback;
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value) ? value : fallback;
+    }
+
+    private static void WriteDate(PreferenceStore store, string key, DateTime value) =>
+        store.SetString(key, value.ToString("o", CultureInfo.InvariantCulture));
+
+    /// <summary>Gold that counts as level progress (payments, tips, offline earnings, rewards).</summary>
+    public void AddSoft(double amount)
+    {
+        Balance += amount;
+        if (!ReadyToLvlUp) GoldFromLastLevelUp += amount;
+        TopPanel.Instance?.UpdateGoldAmount();
+    }
+
+    /// <summary>Gold that does not count as progress (the level-up bonus).</summary>
+    public void AddGoldAfterLevelUp(double amount)
+    {
+        Balance += amount;
+        TopPanel.Instance?.UpdateGoldAmount();
+    }
+
+    /// <summary>Takes gold; the balance never goes below 0. Callers test <see cref="HasEnoughSoft"/> first.</summary>
+    public void RemoveGold(double amount)
+    {
+        double rest = Balance - amount;
+        Balance = rest > 0 ? rest : 0;
+        TopPanel.Instance?.UpdateGoldAmount();
+    }
+
+    public bool HasEnoughSoft(double amount) => amount <= Balance;
+
+    public void AddHard(double amount, string type, string id)
+    {
+        HardCurrency += amount;
+        AnalyticsMarlo.GemsEarn((int)amount, type, id);
+        TopPanel.Instance?.UpdateHardAmount();
+    }
+
+    /// <summary>Takes crystals with no floor. Callers test <see cref="HasEnoughHard"/> first.</summary>
+    public void RemoveHard(double amount, string type, string id)
+    {
+        HardCurrency -= amount;
+        AnalyticsMarlo.GemsSink((int)amount, type, id);
+        TopPanel.Instance?.UpdateHardAmount();
+    }
+
+    public bool HasEnoughHard(double amount) => amount <= HardCurrency;
+
+    /// <summary>One crystal into the moneybox per paid upgrade, up to its capacity. The caller saves.</summary>
+    public void AddMoneybox()
+    {
+        if (Moneybox < MoneyboxCapacity) Moneybox++;
+        MoneyboxIcon.Instance?.Repaint();
+    }
+
+    public void BreakMoneybox()
+    {
+        AddHard(Moneybox, MoneyboxSource, MoneyboxSource);
+        Moneybox = 0;
+        MoneyboxIcon.Instance?.Repaint();
+        Save();
+    }
+
+    /// <summary>
+    /// Progress target of the current level: the block's multiplier × r^2.6, r the position in its
+    /// block of 25 levels, the block's last level taking 26 rather than 25.
+    /// </summary>
+    public double GetGoldToLevelUp() => GetGoldToLevelUp(Level);
+
+    public static double GetGoldToLevelUp(int level)
+    {
+        int r = level % 25;
+        if (r == 0) r = 26;
+        double m = ConfigManager.Instance.GetLevelUpMultiplier(level);
+        return m * Math.Pow(r, 2.6);
+    }
+
+    public bool IsReadyToLvlUp()
+    {
+        if (ReadyToLvlUp) return true;
+        if (GoldFromLastLevelUp > GoldToLevelUp)
+        {
+            ReadyToLvlUp = true;
+            Save();
+            return true;
+        }
+        return false;
+    }
+
+    public void LevelUp()
+    {
+        GoldFromLastLevelUp = 0;
+        Level += 1;
+
+        GoldToLevelUp = GetGoldToLevelUp();
+        EncryptedPreferenceStore.Instance.SetDouble(GoldToLevelUpKey, GoldToLevelUp);
+
+        ReadyToLvlUp = false;
+
+        LevelManager.Instance.CheckTablesForUnlock();
+
+        var now = Now;
+        AnalyticsMarlo.LevelUp(Level, (long)(now - LevelUpTime).TotalSeconds);
+
+        LevelUpTime = now;
+        WriteDate(PreferenceStore.Instance, LevelUpTimeKey, LevelUpTime);
+
+        var top = TopPanel.Instance;
+        if (top != null)
+        {
+            top.UpdateTextLevel();
+            top.UpdateGoldAmount();
+            top.UpdateHardAmount();
+            top.UpdateSlider();
+            top.UpdateProduction();
+        }
+
+        SaveManager.Instance.Save();
+
+        ShowLeftPanelButtons();
+    }
+
+    private void ShowLeftPanelButtons()
+    {
+        var left = LeftPanel.Instance;
+        if (left == null) return;
+        left.SetUpgradesIconActive(Level >= UpgradesButtonLevel);
+        left.SetQuestIconActive(Level >= QuestsButtonLevel);
+    }
+
+    /// <summary>Production per second × 30 seconds × the level-up bonus multiplier.</summary>
+    public double GetLevelUpBonus() =>
+        LevelManager.Instance.GetProductionItTime() * _levelUpBonusProductionTime * LevelUpBonusMultiplier;
+
+    public void AddLevelUpBonus(bool isBonus)
+    {
+        AddGoldAfterLevelUp(GetLevelUpBonus() * (isBonus ? 3 : 1));
+        Save();
+    }
+
+    /// <summary>Offline earnings count as level progress (unless already latched).</summary>
+    public void AddOfflineBonus(double offlineBonus, bool isBonus)
+    {
+        AddSoft(offlineBonus * (isBonus ? 3 : 1));
+        Save();
+    }
+
+    public void StopTutorial()
+    {
+        Tutorial = false;
+        PreferenceStore.Instance.SetInt(TutorialKey, 0);
+    }
+
+    public void BuySpecialOffer() { SpecialOffer = true; }
+
+    public bool IsSpecialOfferBought() => SpecialOffer;
+
+    /// <summary>Writes the values that change often; called by every save of data.json.</summary>
+    public void Save()
+    {
+        var secure = EncryptedPreferenceStore.Instance;
+        secure.SetDouble(BalanceKey, Balance);
+        secure.SetDouble(HardCurrencyKey, HardCurrency);
+        secure.SetDouble(GoldFromLastLevelUpKey, GoldFromLastLevelUp);
+        secure.SetInt(LevelKey, Level);
+        secure.SetInt(MoneyboxKey, Moneybox);
+        secure.Plain.SetInt(SpecialOfferKey, SpecialOffer ? 1 : 0);
+    }
+}

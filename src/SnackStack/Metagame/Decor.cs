@@ -1,0 +1,94 @@
+using System.Numerics;
+using SnackStack.Foundation;
+using SnackStack.Platform;
+
+namespace SnackStack.Metagame;
+
+/// <summary>
+/// A room's decor set (flowers or pictures). Hidden until its first level is bought; each level
+/// swaps the set's models and sets its income multiplier. The set's children mark where the models
+/// stand: every level replaces each child by that level's model at the same place.
+/// </summary>
+public sealed class Decor : Behaviour
+{
+    private static readonly List<SceneObject> Placeholders = new();
+
+    private DecorConfig _config;
+    private int _currentLevel;
+
+    /// <summary>Builds one model of a level under the set; the scene may replace it with its templates.</summary>
+    public static Func<string, SceneObject, SceneObject> ModelMaker = MakeSpriteModel;
+
+    public DecorConfig Config => _config;
+
+    /// <summary>Income multiplier now: 1 until bought.</summary>
+    public float Bonus => _currentLevel <= 0 || !HasLevel(_currentLevel - 1) ? 1f : _config.Level[_currentLevel - 1].TotalMultiplier;
+
+    /// <summary>Multiplier of the next level, 0 at the last one.</summary>
+    public float NextBonus => HasLevel(_currentLevel) ? _config.Level[_currentLevel].TotalMultiplier : 0f;
+
+    public string Name => _config == null ? "" : Localization.Instance.Get(_config.NameKey);
+
+    public int MaxLevel => _config?.Level?.Length ?? 0;
+
+    public DecorType Type => _config?.Type ?? DecorType.Flower;
+
+    public int Level => _currentLevel;
+
+    /// <summary>Gold price of the next level, 0 at the last one.</summary>
+    public double CostNextLevel => HasLevel(_currentLevel) ? _config.Level[_currentLevel].Cost : 0;
+
+    public bool IsMaxLevel => _currentLevel == MaxLevel;
+
+    public void Load(DecorConfig config)
+    {
+        _config = config;
+        _currentLevel = 0;
+    }
+
+    public void Load(DecorSave save)
+    {
+        _currentLevel = save?.Level ?? 0;
+        UpdateModel();
+        SetActive(_currentLevel > 0);
+    }
+
+    public void UpdateModel()
+    {
+        if (_currentLevel <= 0 || _currentLevel > MaxLevel) return;
+        var level = _config.Level[_currentLevel - 1];
+        var set = Owner;
+        Placeholders.Clear();
+        for (int i = 0; i < set.ChildCount; i++) Placeholders.Add(set.GetChild(i));
+        for (int i = 0; i < Placeholders.Count; i++)
+        {
+            var old = Placeholders[i];
+            // A child replaced earlier this frame is gone at the frame's end.
+            if (old.IsDestroying || old.IsDestroyed) continue;
+            var model = ModelMaker(level.Template, set);
+            model.Position = old.Position;
+            model.LocalScale = new Vector3(level.Scale);
+            SceneObject.Destroy(old);
+        }
+        Placeholders.Clear();
+    }
+
+    public void SetActive(bool value) => Owner.SetActive(value);
+
+    public void Upgrade()
+    {
+        if (_currentLevel >= MaxLevel) return;
+        _currentLevel++;
+        UpdateModel();
+        SetActive(true);
+    }
+
+    private bool HasLevel(int index) => _config?.Level != null && index >= 0 && index < _config.Level.Length;
+
+    private static SceneObject MakeSpriteModel(string template, SceneObject parent)
+    {
+        var model = new SceneObject(template ?? "decor", parent);
+        model.AddComponent<SpriteRenderer>().Sprite = template;
+        return model;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using SnackStack.Floor;
+using SnackStack.Foundation;
+using SnackStack.Platform;
+
+namespace SnackStack.Metagame;
+
+/// <summary>
+/// A gift box riding the newest table's belt. Its reward is drawn when it is made. A tap opens the
+/// gift window with it and removes it from the belt; left untapped for its lifetime it starts one
+/// more gift cooldown and fades away, its reward lost.
+/// </summary>
+public sealed class Gift : MovingObject
+{
+    public const float FadeDuration = 0.3f;
+    public const string DefaultSprite = "gift";
+
+    /// <summary>A tapped gift asks for the gift window, which shows it and credits it on accept.</summary>
+    public static event Action<Gift> Opened;
+
+    public GiftConfig _config;
+    public TapTarget _onClick;
+    public Table _table;
+    public RewardFromGift _reward;
+    public IDisposable _timer;
+
+    private bool _destroyed;
+    private Action _onTap;
+
+    public GiftType Type => _reward.Type;
+    public string Icon => _reward.Icon;
+    public bool IsShowAd => _reward.IsShowAd;
+    public RewardFromGift Reward => _reward;
+    public bool IsDestroyedGift => _destroyed;
+
+    /// <summary>Makes a gift from the configured template and loads it (the belt factory calls this).</summary>
+    public static MovingObject Create()
+    {
+        var config = ConfigManager.Instance?.GiftConfig ?? new GiftConfig();
+        var obj = new SceneObject("Gift");
+        obj.Layer = TagsAndLayers.GiftLayer;
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = string.IsNullOrEmpty(config.GiftTemplate) ? DefaultSprite : config.GiftTemplate;
+        sprite.Size = new Vector2(0.6f, 0.6f);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.6f, 0.6f, 0.6f);
+        obj.AddComponent<TapTarget>();
+        var gift = obj.AddComponent<Gift>();
+        gift.Load(config);
+        return gift;
+    }
+
+    public void Load(GiftConfig config)
+    {
+        _config = config;
+        _onClick = GetComponent<TapTarget>() ?? Owner.AddComponent<TapTarget>();
+        _onTap ??= OnClick;
+        _onClick.Tapped += _onTap;
+
+        var level = LevelManager.Instance;
+        _table = level?.GetLastUnlockedTable();
+        if (_table != null && Owner.Parent == null) Owner.SetParent(_table.Owner, true);
+        _reward = level?.GiftController?.GetRandomReward();
+
+        _timer = Timers.Once(config.LifeTime, OnLifetimeEnded);
+    }
+
+    private void OnLifetimeEnded()
+    {
+        _timer = null;
+        if (_destroyed) return;
+        LevelManager.Instance?.StartTimerForGift();
+        Fade();
+    }
+
+    /// <summary>Lands like a plate and grows from 0.2 to 1 on the way.</summary>
+    public override void MoveToReadyPosition(Vector3 readyPosition)
+    {
+        base.MoveToReadyPosition(readyPosition);
+        GlideScale(1f, LandingDuration, Ease.Linear);
+    }
+
+    public override void Tick()
+    {
+        if (_destroyed || _table?.AssemblyLine == null) return;
+        SetPosition(_table.AssemblyLine.GetNextPosition(Owner.Position));
+    }
+
+    public void OnClick()
+    {
+        if (_destroyed) return;
+        Opened?.Invoke(this);
+        Destroy();
+    }
+
+    /// <summary>Shrinks away, then is removed; it can no longer be tapped.</summary>
+    public void Fade()
+    {
+        if (_destroyed) return;
+        if (_onClick != null) _onClick.Interactable = false;
+        GlideScale(0f, FadeDuration, Ease.Linear, Destroy);
+    }
+
+    public void Destroy()
+    {
+        if (_destroyed) return;
+        _destroyed = true;
+        _timer?.Dispose();
+        _timer = null;
+        if (_onClick != null) _onClick.Tapped -= _onTap;
+        _table?.RemoveObjectFromLine(this);
+        Owner.SetActive(false);
+        SceneObject.Destroy(Owner);
+    }
+
+    /// <summary>The gift window's accept: credits the reward and saves the profile.</summary>
+    public void ActivateBonus()
+    {
+        _reward?.ActivateBonus();
+        PlayerData.Instance?.Save();
+    }
+
+    public string GetBonusDescription() => _reward?.GetBonusDescription() ?? "";
+}

@@ -1,0 +1,116 @@
+using SnackStack.Floor;
+using SnackStack.Foundation;
+using SnackStack.Platform;
+
+namespace SnackStack.Metagame;
+
+/// <summary>
+/// The game's sound effects and the music and sound switches. Two mixers carry a "Volume" in
+/// decibels; interface sounds play on <see cref="Source"/>, game sounds on <see cref="KnifeSource"/>.
+/// The knife plays at most once per <c>_knifePeriod</c> however fast the chefs are tapped.
+/// </summary>
+public sealed class SoundManager : SingletonBehaviour<SoundManager>
+{
+    public const float LowerVolumeBound = -80.0f;
+    public const float UpperVolumeBound = 0.0f;
+    public const string VolumeParameter = "Volume";
+
+    // Clip names the audio device is asked for.
+    public const string ButtonClickClip = "ButtonClick";
+    public const string LevelUpClickClip = "LevelUpClick";
+    public const string CloseClickClip = "CloseClick";
+    public const string BonusUpClip = "BonusUp";
+    public const string HitClip = "Hit";
+    public const string KnifeClip = "Knife";
+    public const string MusicClip = "Music";
+
+    public IAudioMixer MusicMixer;
+    public IAudioMixer SoundMixer;
+    public IAudioSource Source;
+    public IAudioSource KnifeSource;
+    public IAudioSource MusicSource;
+    public AudioClip ButtonClick;
+    public AudioClip LevelUpClick;
+    public AudioClip CloseClick;
+    public AudioClip BonusUp;
+    public AudioClip Hit;
+
+    private bool _readytoPlayKnife = true;
+    private float _knifePeriod = 1.0f;
+    private IDisposable _knifeTimer;
+
+    public bool ReadyToPlayKnife => _readytoPlayKnife;
+
+    /// <summary>Sets up mixers, sources and clips from an audio device (the scene builder calls it).</summary>
+    public void Initialize(IAudioDevice device)
+    {
+        device ??= new SilentAudioDevice();
+        MusicMixer = device.CreateMixer("Music");
+        SoundMixer = device.CreateMixer("Sound");
+        Source = device.CreateSource("Source", SoundMixer);
+        KnifeSource = device.CreateSource("KnifeSource", SoundMixer);
+        KnifeSource.Clip = device.GetClip(KnifeClip);
+        MusicSource = device.CreateSource("MusicSource", MusicMixer);
+        MusicSource.Clip = device.GetClip(MusicClip);
+        MusicSource.Loop = true;
+        ButtonClick = device.GetClip(ButtonClickClip);
+        LevelUpClick = device.GetClip(LevelUpClickClip);
+        CloseClick = device.GetClip(CloseClickClip);
+        BonusUp = device.GetClip(BonusUpClip);
+        Hit = device.GetClip(HitClip);
+    }
+
+    protected override void OnRegistered()
+    {
+        if (Source == null) Initialize(PlatformServices.Audio);
+        FloorLinks.KnifeSound = KnifeSound;
+        FloorLinks.BonusSound = BonusSound;
+    }
+
+    protected internal override void Start()
+    {
+        if (MusicSource != null && !MusicSource.IsPlaying) MusicSource.Play();
+    }
+
+    protected override void OnDeregistered()
+    {
+        _knifeTimer?.Dispose();
+        _knifeTimer = null;
+    }
+
+    public void SetMixers(bool musicIsON, bool soundIsON)
+    {
+        MusicMixer?.SetFloat(VolumeParameter, musicIsON ? UpperVolumeBound : LowerVolumeBound);
+        SoundMixer?.SetFloat(VolumeParameter, soundIsON ? UpperVolumeBound : LowerVolumeBound);
+    }
+
+    public void ButtonSound()
+    {
+        if (Source == null) return;
+        Source.Clip = ButtonClick;
+        Source.Play();
+    }
+
+    public void LevelUpSound() => Source?.PlayOneShot(LevelUpClick, 1f);
+
+    public void CloseSound() => Source?.PlayOneShot(CloseClick, 0.8f);
+
+    public void BonusSound() => KnifeSource?.PlayOneShot(BonusUp, 0.8f);
+
+    public void KnifeSound()
+    {
+        if (!_readytoPlayKnife || KnifeSource == null) return;
+        KnifeSource.Pitch = 1.1f;
+        KnifeSource.Play();
+        _readytoPlayKnife = false;
+        _knifeTimer = Timers.Once(_knifePeriod, ReadyKnife);
+    }
+
+    private void ReadyKnife()
+    {
+        _readytoPlayKnife = true;
+        _knifeTimer = null;
+    }
+
+    public void HitSound() => KnifeSource?.PlayOneShot(Hit, 1f);
+}

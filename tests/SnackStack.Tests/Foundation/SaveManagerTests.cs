@@ -1,0 +1,328 @@
+using System.Globalization;
+using System.Text.Json;
+using SnackStack.Foundation;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+
+namespace SnackStack.Tests.Foundation;
+
+public class SaveManagerTests
+{
+    private static readonly DateTime Start = new(2026, 12, 22, 20, 15, 0, DateTimeKind.Local);
+
+    /// <summary>A tree with every kind of record and non-default values everywhere.</summary>
+    private static void Fill(SaveData data, DateTime activation)
+    {
+        var room = new RoomSave { Unlocked = true };
+        room.Decors[1].Level = 3;
+        room.Table.SpeedLevel = 4;
+        room.Table.PriceMultiplierLevel = 2;
+        room.Table.UnlockedSeatIndex.AddRange(new[] { 12, 0, 5 });
+        room.Table.Chefs[0] = new ChefSave { Level = 7, Rang = 2, LevelMultiplier = 1.75f, IsActive = true };
+        room.Table.ShowAdCount = 1;
+        data.RoomSaves.Add(room);
+        data.RoomSaves.Add(new RoomSave());
+        data.CustomersSave.Saves.Add(new CustomerSave("Bunny") { IsActive = true, Level = 3, AdsWatched = 1 });
+        data.BoostersSave.Boosters.Add(new BoosterSave("BoosterAd1") { IsActive = true, ActivationTime = activation });
+        data.QuestsSave.Saves.Add(new QuestSave("Tips10") { Progress = 6, IsCollected = true });
+    }
+
+    private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
+
+    [Fact]
+    public void First_launch_logs_the_path_and_starts_a_new_tree()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.ClearLog();
+        scene.Saves.Load();
+
+        Assert.True(scene.Saves._firstSession);
+        Assert.Equal(DateTime.MinValue, scene.Saves.SaveTime);
+        var data = scene.Saves.SaveData;
+        Assert.Empty(data.RoomSaves);
+        Assert.Empty(data.CustomersSave.Saves);
+        Assert.Empty(data.BoostersSave.Boosters);
+        Assert.Empty(data.QuestsSave.Saves);
+        var info = scene.Lines(LogLevel.Info).ToList();
+        Assert.Equal("Save path: " + scene.SavePath, info[0]);
+        Assert.Equal("New Save", info[1]);
+        Assert.False(File.Exists(scene.SavePath));
+
+        scene.Saves.Save();
+        Assert.True(File.Exists(scene.SavePath));
+        Assert.Empty(scene.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_file_has_every_key_in_order_with_enums_as_numbers_and_no_tables()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        Fill(scene.Saves.SaveData, Start);
+        scene.Saves.SaveData.TableSaves.Add(new TableSave());
+        scene.Saves.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(scene.SavePath));
+        var root = doc.RootElement;
+        Assert.Equal(new[] { "RoomSaves", "TableSaves", "CustomersSave", "BoostersSave", "QuestsSave" }, Keys(root));
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("TableSaves").ValueKind);
+        Assert.Equal(0, root.GetProperty("TableSaves").GetArrayLength());
+
+        var room = root.GetProperty("RoomSaves")[0];
+        Assert.Equal(new[] { "Unlocked", "Decors", "Table" }, Keys(room));
+        var decor = room.GetProperty("Decors")[1];
+        Assert.Equal(new[] { "Type", "Level" }, Keys(decor));
+        Assert.Equal(JsonValueKind.Number, decor.GetProperty("Type").ValueKind);
+        Assert.Equal((int)DecorType.Picture, decor.GetProperty("Type").GetInt32());
+        var table = room.GetProperty("Table");
+        Assert.Equal(new[] { "SpeedLevel", "PriceMultiplierLevel", "UnlockedSeatIndex", "Chefs", "ShowAdCount" }, Keys(table));
+        Assert.Equal(new[] { 12, 0, 5 }, table.GetProperty("UnlockedSeatIndex").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(new[] { "Level", "Rang", "LevelMultiplier", "IsActive" }, Keys(table.GetProperty("Chefs")[0]));
+        Assert.Equal(3, table.GetProperty("Chefs").GetArrayLength());
+
+        Assert.Equal(new[] { "Saves" }, Keys(root.GetProperty("CustomersSave")));
+        Assert.Equal(new[] { "IsActive", "Level", "Name", "AdsWatched" }, Keys(root.GetProperty("CustomersSave").GetProperty("Saves")[0]));
+        Assert.Equal(new[] { "Boosters" }, Keys(root.GetProperty("BoostersSave")));
+        var booster = root.GetProperty("BoostersSave").GetProperty("Boosters")[0];
+        Assert.Equal(new[] { "Id", "IsActive", "_jsonDateTime" }, Keys(booster));
+        Assert.Equal(new[] { "Value" }, Keys(booster.GetProperty("_jsonDateTime")));
+        Assert.Equal(Start.ToFileTimeUtc(), booster.GetProperty("_jsonDateTime").GetProperty("Value").GetInt64());
+        Assert.Equal(new[] { "Saves" }, Keys(root.GetProperty("QuestsSave")));
+        Assert.Equal(new[] { "Name", "Progress", "IsCollected" }, Keys(root.GetProperty("QuestsSave").GetProperty("Saves")[0]));
+    }
+
+    [Fact]
+    public void A_saved_tree_reads_back_the_same_and_a_booster_time_to_the_tick()
+    {
+        var activation = new DateTime(2026, 12, 22, 19, 42, 7, DateTimeKind.Local).AddTicks(1_234_567);
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        Fill(scene.Saves.SaveData, activation);
+        scene.Saves.Save();
+        string written = File.ReadAllText(scene.SavePath);
+
+        scene.Reopen();
+        scene.ClearLog();
+        scene.Saves.Load();
+        Assert.False(scene.Saves._firstSession);
+        Assert.DoesNotContain("New Save", scene.Lines(LogLevel.Info));
+        var data = scene.Saves.SaveData;
+        Assert.Equal(written, SaveFile.Serialize(data));
+
+        var time = data.BoostersSave.Boosters[0].ActivationTime;
+        Assert.Equal(DateTimeKind.Local, time.Kind);
+        Assert.Equal(activation.Ticks, time.Ticks);
+        Assert.Contains("Converted to time", scene.Lines(LogLevel.Info));
+        Assert.Equal(1.75f, data.RoomSaves[0].Table.Chefs[0].LevelMultiplier);
+        Assert.Equal("Bunny", data.CustomersSave.Saves[0].Name);
+    }
+
+    [Fact]
+    public void Setting_an_activation_time_logs_the_conversion_and_stores_file_time()
+    {
+        Log.ToConsole = false;
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string text) => lines.Add(text);
+        Log.Written += OnLog;
+        try
+        {
+            var save = new BoosterSave("X");
+            Assert.Equal(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local), save.ActivationTime);
+            var utc = new DateTime(1601, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddTicks(42);
+            save.ActivationTime = utc;
+            Assert.Equal(42, save._jsonDateTime.Value);
+            Assert.Equal(utc.ToLocalTime(), save.ActivationTime);
+            Assert.Equal(new[] { "Converted to time", "Converted to JDT", "Converted to time" }, lines);
+        }
+        finally { Log.Written -= OnLog; }
+    }
+
+    [Fact]
+    public void Missing_keys_take_the_constructor_defaults_and_null_lists_become_empty()
+    {
+        using var scene = new ServiceScene(Start);
+        File.WriteAllText(scene.SavePath,
+            "{\"RoomSaves\":[{\"Unlocked\":true},{\"Decors\":null,\"Table\":{\"Chefs\":null,\"UnlockedSeatIndex\":null}},null]," +
+            "\"CustomersSave\":{\"Saves\":null},\"BoostersSave\":null,\"QuestsSave\":{\"Saves\":[{\"Name\":\"Q\"},null]}," +
+            "\"BoostersSaveFromTheFuture\":1}");
+        scene.Saves.Load();
+        var data = scene.Saves.SaveData;
+
+        Assert.Equal(3, data.RoomSaves.Count);
+        var first = data.RoomSaves[0];
+        Assert.True(first.Unlocked);
+        Assert.Equal(new[] { DecorType.Flower, DecorType.Picture }, first.Decors.Select(d => d.Type));
+        Assert.All(first.Decors, d => Assert.Equal(0, d.Level));
+        Assert.Equal(3, first.Table.Chefs.Count);
+        Assert.All(first.Table.Chefs, c => { Assert.Equal(1, c.Level); Assert.Equal(1f, c.LevelMultiplier); Assert.False(c.IsActive); });
+        Assert.Empty(data.RoomSaves[1].Decors);
+        Assert.Empty(data.RoomSaves[1].Table.Chefs);
+        Assert.Empty(data.RoomSaves[1].Table.UnlockedSeatIndex);
+        Assert.False(data.RoomSaves[2].Unlocked);
+        Assert.NotNull(data.TableSaves);
+        Assert.Empty(data.CustomersSave.Saves);
+        Assert.Empty(data.BoostersSave.Boosters);
+        Assert.Equal("Q", Assert.Single(data.QuestsSave.Saves).Name);
+        Assert.Empty(scene.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Save_time_is_stored_round_trip_and_read_at_the_next_start_only()
+    {
+        using var scene = new ServiceScene(Start.AddTicks(3));
+        scene.Saves.Load();
+        scene.Saves.Save();
+        Assert.Equal(DateTime.MinValue, scene.Saves.SaveTime);
+
+        string stored = new PreferenceStore(scene.Folder).GetString(SaveManager.SaveTimeKey);
+        Assert.Equal(Start.AddTicks(3).ToString("o", CultureInfo.InvariantCulture), stored);
+
+        scene.Reopen();
+        scene.Saves.Load();
+        Assert.Equal(DateTimeKind.Local, scene.Saves.SaveTime.Kind);
+        Assert.Equal(Start.AddTicks(3), scene.Saves.SaveTime);
+    }
+
+    [Fact]
+    public void Every_save_keeps_the_previous_file_as_backup_and_leaves_no_temporary_file()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
+        scene.Saves.Save();
+        Assert.False(File.Exists(scene.SavePath + ".bak"));
+        string first = File.ReadAllText(scene.SavePath);
+
+        scene.Saves.SaveData.RoomSaves.Add(new RoomSave());
+        scene.Saves.Save();
+        Assert.Equal(first, File.ReadAllText(scene.SavePath + ".bak"));
+        Assert.NotEqual(first, File.ReadAllText(scene.SavePath));
+        Assert.Empty(Directory.GetFiles(scene.Folder, "*.tmp*"));
+    }
+
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "garbage \u0001\u0002 not json",
+        "",
+        "[1,2,3]",
+        "null",
+        "{\"RoomSaves\":[{\"Unlocked\":true},",
+        "{\"RoomSaves\":5}",
+        "{\"RoomSaves\":[{\"Unlocked\":\"yes\"}]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_save_is_kept_aside_and_the_game_starts_afresh_without_a_backup(string content)
+    {
+        using var scene = new ServiceScene(Start);
+        File.WriteAllText(scene.SavePath, content);
+        scene.Saves.Load();
+
+        string aside = scene.SavePath + ".broken-20261222-201500";
+        Assert.True(File.Exists(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        string error = Assert.Single(scene.Lines(LogLevel.Error));
+        Assert.Contains(aside, error);
+        Assert.True(scene.Saves._firstSession);
+        Assert.Contains("New Save", scene.Lines(LogLevel.Info));
+        Assert.Empty(scene.Saves.SaveData.RoomSaves);
+
+        scene.Saves.Save();
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.NotNull(SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _));
+    }
+
+    [Fact]
+    public void A_broken_save_is_replaced_by_its_backup_when_that_reads()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
+        scene.Saves.Save();
+        scene.Saves.SaveData.RoomSaves.Add(new RoomSave());
+        scene.Saves.Save();
+        File.WriteAllText(scene.SavePath, "{\"RoomSaves\":[tru");
+
+        scene.Reopen();
+        scene.ClearLog();
+        scene.Saves.Load();
+
+        Assert.False(scene.Saves._firstSession);
+        Assert.True(Assert.Single(scene.Saves.SaveData.RoomSaves).Unlocked);
+        Assert.DoesNotContain("New Save", scene.Lines(LogLevel.Info));
+        Assert.Contains(scene.Lines(LogLevel.Error), e => e.Contains(scene.SavePath + ".broken-"));
+        Assert.Single(Directory.GetFiles(scene.Folder, "data.json.broken-*"));
+    }
+
+    [Fact]
+    public void Two_broken_saves_in_one_second_are_both_kept()
+    {
+        using var scene = new ServiceScene(Start);
+        File.WriteAllText(scene.SavePath, "first");
+        scene.Saves.Load();
+        File.WriteAllText(scene.SavePath, "second");
+        scene.Saves.Load();
+        var kept = Directory.GetFiles(scene.Folder, "data.json.broken-*").Select(File.ReadAllText).OrderBy(s => s);
+        Assert.Equal(new[] { "first", "second" }, kept);
+    }
+
+    [Fact]
+    public void Removing_a_booster_takes_that_very_record_and_saves()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        var a = new BoosterSave("Shop2");
+        var b = new BoosterSave("Shop2");
+        scene.Saves.SaveBooster(a);
+        scene.Saves.SaveBooster(b);
+        Assert.Equal(2, SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).BoostersSave.Boosters.Count);
+
+        scene.Saves.DeleteBooster(b);
+        Assert.Same(a, Assert.Single(scene.Saves.SaveData.BoostersSave.Boosters));
+        Assert.Single(SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).BoostersSave.Boosters);
+    }
+
+    [Fact]
+    public void A_save_writes_the_profile_and_puts_the_preferences_on_disk()
+    {
+        using var scene = new ServiceScene(Start);
+        var profile = scene.Start();
+        profile.AddSoft(1234.5);
+        PreferenceStore.Instance.SetString("SomethingElse", "kept");
+        scene.Saves.Save();
+
+        // A fresh reader of the folder, as the next start would be.
+        var plain = new PreferenceStore(scene.Folder);
+        var secure = new EncryptedPreferenceStore(plain);
+        Assert.Equal(1234.5, secure.GetDouble(PlayerData.BalanceKey));
+        Assert.Equal("kept", plain.GetString("SomethingElse"));
+        Assert.True(plain.HasKey(SaveManager.SaveTimeKey));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_reported_not_thrown()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        Directory.CreateDirectory(scene.SavePath);
+        scene.Saves.Save();
+
+        Assert.Contains(scene.Lines(LogLevel.Error), e => e.StartsWith("Cannot write the save " + scene.SavePath));
+        Assert.Empty(Directory.GetFiles(scene.Folder, "*.tmp*"));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_made_does_not_stop_the_save()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        scene.Saves.Save();
+        Directory.CreateDirectory(scene.SavePath + ".bak");
+        scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
+        scene.Saves.Save();
+
+        Assert.Contains(scene.Lines(LogLevel.Warning), e => e.StartsWith("Cannot keep the backup save"));
+        Assert.Single(SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).RoomSaves);
+    }
+}
