@@ -115,6 +115,8 @@ public static class CliApp
         {
             stderr.WriteLine("Snack Stack could not start: " + StartFailure.Describe(e));
             stderr.WriteLine("Nothing was saved; your restaurant is as you left it.");
+            // A broken data file says all there is to say; anything else is a fault worth its trace.
+            if (!StartFailure.IsDataProblem(e)) stderr.WriteLine(e.InnerException ?? e);
             return ExitCodes.StartFailed;
         }
         stderr.WriteLine("Snack Stack stopped on an unexpected error: " + e);

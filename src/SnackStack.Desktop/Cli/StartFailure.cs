@@ -7,7 +7,10 @@ namespace SnackStack.Desktop.Cli;
 /// <summary>Tells a game that could not start (broken data) from one that broke while running.</summary>
 public static class StartFailure
 {
-    public static bool IsStartFailure(Exception e) => e is GameStartException || Find<ConfigDataException>(e) != null;
+    public static bool IsStartFailure(Exception e) => e is GameStartException || IsDataProblem(e);
+
+    /// <summary>True when a configuration file broke a rule (the message names file, record and field).</summary>
+    public static bool IsDataProblem(Exception e) => Find<ConfigDataException>(e) != null;
 
     /// <summary>The message of the failure itself, without the wrappers around it.</summary>
     public static string Describe(Exception e)

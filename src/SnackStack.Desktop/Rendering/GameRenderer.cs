@@ -49,7 +49,7 @@ public sealed class GameRenderer : IDisposable
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Palette.PlayAreaBase);
         _world.Draw(scene, WorldView.Main, dt);
-        _ui.Draw(new Vector2(area.X, area.Y));
+        _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
         Raylib.EndScissorMode();
     }
 

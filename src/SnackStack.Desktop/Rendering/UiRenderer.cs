@@ -19,6 +19,7 @@ public sealed class UiRenderer
     private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
     private Vector2 _origin;
     private float _pixels;
+    private Rectangle _clip;
 
     public UiRenderer(SpriteAtlas atlas, TextPainter regular, TextPainter bold)
     {
@@ -29,10 +30,11 @@ public sealed class UiRenderer
 
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draws every canvas into the play area whose top-left pixel is <paramref name="origin"/>.</summary>
-    public void Draw(Vector2 origin)
+    /// <summary>Draws every canvas into the play area <paramref name="area"/> (pixels; drawing is clipped to it).</summary>
+    public void Draw(Rectangle area)
     {
-        _origin = origin;
+        _origin = new Vector2(area.X, area.Y);
+        _clip = area;
         _pixels = UiScreen.ScaleFactor;
         LastDrawCount = 0;
         Canvas.CollectSorted(_canvases);
@@ -61,7 +63,32 @@ public sealed class UiRenderer
         if (alpha <= 0.001f) return;
         DrawGraphics(o, space, alpha);
         var children = o.Children;
+        if (children.Count == 0) return;
+        var scroll = o.GetComponent<ScrollView>();
+        if (scroll != null && scroll.ClipContent)
+        {
+            // A scroll view shows its content only inside its viewport.
+            var view = scroll.Viewport != null && scroll.Viewport.Owner != o ? scroll.Viewport.GetCanvasRect() : space.CanvasRect;
+            var saved = _clip;
+            _clip = Intersect(_clip, ToPixels(view));
+            if (_clip.Width < 1 || _clip.Height < 1) { _clip = saved; return; }
+            SetScissor(_clip);
+            for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha);
+            _clip = saved;
+            SetScissor(_clip);
+            return;
+        }
         for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha);
+    }
+
+    private static void SetScissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float l = MathF.Max(a.X, b.X), t = MathF.Max(a.Y, b.Y);
+        float r = MathF.Min(a.X + a.Width, b.X + b.Width), btm = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(l, t, MathF.Max(0, r - l), MathF.Max(0, btm - t));
     }
 
     private Rectangle ToPixels(UiRect r) =>

@@ -307,54 +307,87 @@ public sealed class WorldRenderer
 
     private void DrawTape(TapeAnimation t, WorldView view, float dt)
     {
-        t.Offset += t.Speed * dt;
+        t.Offset += t.Speed * t.SpeedScale * dt;
         var o = t.Owner;
         var p = o.Position;
         var scale = o.LossyScale;
         float yaw = Yaw(o);
         float ppu = view.PixelsPerUnit * view.ScaleAt(p.Y);
-        float w = t.Size.X * MathF.Abs(scale.X), d = t.Size.Y * MathF.Abs(scale.Z);
+        var size = t.Size;
+        var shape = size == Vector2.Zero ? o.GetComponent<ShapeRenderer>() : null;
+        if (size == Vector2.Zero) size = shape != null ? shape.Size : new Vector2(1f, 4f);
+        float w = size.X * MathF.Abs(scale.X), d = size.Y * MathF.Abs(scale.Z);
         bool sideways = Sideways(yaw);
         if (sideways) (w, d) = (d, w);
         var c = view.WorldToScreen(p);
         var rect = Centered(c, w * ppu, d * ppu);
-        var baseColor = Palette.ToColor(t.Tint, t.Opacity);
-        float round = 0.35f;
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2, rect.Y, rect.Width + 4, rect.Height + 4), round, 8,
-            new Color((byte)30, (byte)20, (byte)14, (byte)(60 * t.Opacity)));
-        Raylib.DrawRectangleRounded(rect, round, 8, baseColor);
-
         bool vertical = rect.Height >= rect.Width;
         float along = vertical ? rect.Height : rect.Width;
         float across = vertical ? rect.Width : rect.Height;
-        float rail = MathF.Max(2f, across * 0.12f);
-        float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
-        float stripe = spacing * 0.38f;
-        // Stripe phase follows the offset; screen y grows downward, so +z motion moves stripes up.
-        float dir = sideways ^ (yaw > 90f || yaw < -90f) ? -1f : 1f;
-        float phase = ((-t.Offset * ppu * dir) % spacing + spacing) % spacing;
-        var stripeColor = Palette.ToColor(t.StripeColor, t.Opacity);
-        float innerStart = rail * 1.4f, innerEnd = along - rail * 1.4f;
-        for (float s = innerStart - spacing + phase; s < innerEnd; s += spacing)
+        float round = 0.45f;
+        if (shape == null)
         {
-            float a = MathF.Max(s, innerStart), b = MathF.Min(s + stripe, innerEnd);
-            if (b <= a) continue;
-            var r = vertical
-                ? new Rectangle(rect.X + rail, rect.Y + a, rect.Width - 2 * rail, b - a)
-                : new Rectangle(rect.X + a, rect.Y + rail, b - a, rect.Height - 2 * rail);
-            Raylib.DrawRectangleRec(r, stripeColor);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2, rect.Y, rect.Width + 4, rect.Height + 4), round, 8,
+                new Color((byte)30, (byte)20, (byte)14, (byte)(60 * t.Opacity)));
         }
         var railColor = Palette.ToColor(t.RailColor, t.Opacity);
-        var railDark = Palette.Shade(railColor, 0.75f);
+        var railDark = Palette.Shade(railColor, 0.72f);
+        // Rails frame the belt; the surface sits inside them.
+        Raylib.DrawRectangleRounded(rect, round, 10, railDark);
+        float rail = MathF.Max(2f, MathF.Min(across * 0.09f, 0.09f * ppu));
+        var surface = Inset(rect, rail);
+        Raylib.DrawRectangleRounded(surface, round, 10, Palette.ToColor(t.Tint, t.Opacity));
+
+        float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
+        float stripe = spacing * 0.34f;
+        var stripeColor = Palette.ToColor(t.StripeColor, t.Opacity);
+        float flip = (yaw > 90f || yaw < -90f) ? -1f : 1f;
+        bool loop = across / ppu >= t.LoopMinWidth;
+        // Stripes stay off the rounded ends.
+        float endPad = (vertical ? surface.Width : surface.Height) * 0.5f;
+        if (!loop)
+        {
+            DrawStripes(surface, vertical, endPad, spacing, stripe, t.Offset * ppu * flip, stripeColor);
+            return;
+        }
+        // Two lanes: left (or bottom) runs toward -z (-x), right (or top) toward +z (+x), a rail between.
+        float mid = vertical ? surface.Width : surface.Height;
+        float divider = MathF.Max(2f, rail * 1.2f);
+        float lane = (mid - divider) / 2f;
+        Rectangle first, second, middle;
         if (vertical)
         {
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rail, rect.Height), 1f, 4, railColor);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X + rect.Width - rail, rect.Y, rail, rect.Height), 1f, 4, railDark);
+            first = new Rectangle(surface.X, surface.Y, lane, surface.Height);
+            second = new Rectangle(surface.X + lane + divider, surface.Y, lane, surface.Height);
+            middle = new Rectangle(surface.X + lane, surface.Y + endPad * 0.9f, divider, MathF.Max(0, surface.Height - endPad * 1.8f));
         }
         else
         {
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rail), 1f, 4, railColor);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + rect.Height - rail, rect.Width, rail), 1f, 4, railDark);
+            first = new Rectangle(surface.X, surface.Y + lane + divider, surface.Width, lane);
+            second = new Rectangle(surface.X, surface.Y, surface.Width, lane);
+            middle = new Rectangle(surface.X + endPad * 0.9f, surface.Y + lane, MathF.Max(0, surface.Width - endPad * 1.8f), divider);
+        }
+        float shift = t.Offset * ppu * flip;
+        DrawStripes(first, vertical, endPad, spacing, stripe, vertical ? shift : -shift, stripeColor);
+        DrawStripes(second, vertical, endPad, spacing, stripe, vertical ? -shift : shift, stripeColor);
+        Raylib.DrawRectangleRounded(middle, 1f, 4, railColor);
+    }
+
+    /// <summary>Bars across a lane, moved along it by <paramref name="shift"/> pixels (positive: down or right on screen).</summary>
+    private static void DrawStripes(Rectangle lane, bool vertical, float endPad, float spacing, float stripe, float shift, Color color)
+    {
+        float along = vertical ? lane.Height : lane.Width;
+        float start = endPad, end = along - endPad;
+        if (end <= start) return;
+        float phase = ((shift % spacing) + spacing) % spacing;
+        for (float s = start - spacing + phase; s < end; s += spacing)
+        {
+            float a = MathF.Max(s, start), b = MathF.Min(s + stripe, end);
+            if (b <= a) continue;
+            var r = vertical
+                ? new Rectangle(lane.X + 1, lane.Y + a, lane.Width - 2, b - a)
+                : new Rectangle(lane.X + a, lane.Y + 1, b - a, lane.Height - 2);
+            Raylib.DrawRectangleRec(r, color);
         }
     }
 

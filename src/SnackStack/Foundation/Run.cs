@@ -76,6 +76,6 @@ public sealed class Run : Behaviour
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
         AnalyticsMarlo.Shutdown();
-        PreferenceStore.CloseOpen();
+        PreferenceStore.FlushOpen();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackStack.Foundation;
 using SnackStack.Platform;
+using SnackStack.Scene;
 
 namespace SnackStack.Metagame;
 
@@ -15,9 +16,6 @@ public sealed class Decor : Behaviour
 
     private DecorConfig _config;
     private int _currentLevel;
-
-    /// <summary>Builds one model of a level under the set; the scene may replace it with its templates.</summary>
-    public static Func<string, SceneObject, SceneObject> ModelMaker = MakeSpriteModel;
 
     public DecorConfig Config => _config;
 
@@ -65,7 +63,7 @@ public sealed class Decor : Behaviour
             var old = Placeholders[i];
             // A child replaced earlier this frame is gone at the frame's end.
             if (old.IsDestroying || old.IsDestroyed) continue;
-            var model = ModelMaker(level.Template, set);
+            var model = Prefabs.Instantiate(level.Template, set);
             model.Position = old.Position;
             model.LocalScale = new Vector3(level.Scale);
             SceneObject.Destroy(old);
@@ -84,11 +82,4 @@ public sealed class Decor : Behaviour
     }
 
     private bool HasLevel(int index) => _config?.Level != null && index >= 0 && index < _config.Level.Length;
-
-    private static SceneObject MakeSpriteModel(string template, SceneObject parent)
-    {
-        var model = new SceneObject(template ?? "decor", parent);
-        model.AddComponent<SpriteRenderer>().Sprite = template;
-        return model;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SnackStack.Floor;
 using SnackStack.Foundation;
 using SnackStack.Platform;
+using SnackStack.Scene;
 
 namespace SnackStack.Metagame;
 
@@ -14,6 +15,8 @@ public sealed class Gift : MovingObject
 {
     public const float FadeDuration = 0.3f;
     public const string DefaultSprite = "gift";
+    /// <summary>Width of the box's picture and of its tap and sensor volume, in world units.</summary>
+    public const float BoxSize = 0.7f;
 
     /// <summary>A tapped gift asks for the gift window, which shows it and credits it on accept.</summary>
     public static event Action<Gift> Opened;
@@ -37,18 +40,28 @@ public sealed class Gift : MovingObject
     public static MovingObject Create()
     {
         var config = ConfigManager.Instance?.GiftConfig ?? new GiftConfig();
-        var obj = new SceneObject("Gift");
-        obj.Layer = TagsAndLayers.GiftLayer;
-        var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.Sprite = string.IsNullOrEmpty(config.GiftTemplate) ? DefaultSprite : config.GiftTemplate;
-        sprite.Size = new Vector2(0.6f, 0.6f);
-        var box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(0.6f, 0.6f, 0.6f);
-        obj.AddComponent<TapTarget>();
-        var gift = obj.AddComponent<Gift>();
+        string key = string.IsNullOrEmpty(config.GiftTemplate) ? DefaultSprite : config.GiftTemplate;
+        var obj = Prefabs.Instantiate(key, null);
+        var gift = obj.GetComponent<Gift>() ?? MakeGift(obj);
         gift.Load(config);
         return gift;
+    }
+
+    /// <summary>Turns a plain template object into a gift box: the "Gift" layer, a trigger volume the
+    /// chefs' belt sensors see, and a tap area.</summary>
+    public static Gift MakeGift(SceneObject obj)
+    {
+        obj.Name = "Gift";
+        obj.Layer = TagsAndLayers.GiftLayer;
+        var sprite = obj.GetComponent<SpriteRenderer>() ?? obj.AddComponent<SpriteRenderer>();
+        if (string.IsNullOrEmpty(sprite.Sprite)) sprite.Sprite = DefaultSprite;
+        sprite.Size = new Vector2(BoxSize);
+        sprite.SortOrder = 1;
+        var box = obj.GetComponent<BoxCollider>() ?? obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(BoxSize);
+        if (obj.GetComponent<TapTarget>() == null) obj.AddComponent<TapTarget>();
+        return obj.AddComponent<Gift>();
     }
 
     public void Load(GiftConfig config)

@@ -24,12 +24,23 @@ internal sealed class FloorFixture : IDisposable
         RightSeat = MakeSeat(seats, "Seat0", SeatType.Right, new Vector3(2f, 0f, 1f));
         LeftSeat = MakeSeat(seats, "Seat1", SeatType.Left, new Vector3(-2f, 0f, 3f));
         Table = tableObj.AddComponent<Table>();
+        Table.Save = new TableSave();
         Room = roomObj.AddComponent<Room>();
         RightSeat.SetIsUnlock(true);
         LeftSeat.SetIsUnlock(true);
         new SceneObject("Driver").AddComponent<RoomDriver>().Room = Room;
     }
 
+    /// <summary>Adds the level manager with this one room (for the boar bonus); its own frame step stays idle.</summary>
+    public LevelManager AddLevel()
+    {
+        Level = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        Level.Rooms.Add(Room);
+        Level.Tables.Add(Table);
+        return Level;
+    }
+
+    public LevelManager Level { get; private set; }
     public RosterFixture Game { get; }
     public Room Room { get; }
     public Table Table { get; }
@@ -100,7 +111,11 @@ internal sealed class FloorFixture : IDisposable
         return condition();
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        FloorLinks.Clear();
+        Game.Dispose();
+    }
 
     private sealed class RoomDriver : Behaviour
     {

@@ -22,14 +22,17 @@ internal sealed class RosterFixture : IDisposable
         Log.ToConsole = false;
         Loop = new FrameLoop(new FakeWallClock(new DateTime(2026, 12, 22, 19, 30, 0, DateTimeKind.Local)));
         GameRandom.Instance = new GameRandom(seed);
+        Loop.Boot();
+        Config = new SceneObject("ConfigManager").AddComponent<ConfigManager>();
+        Config.LevelUpMultiprier.Add(100);
         Profile = new PlayerData();
         Roster = new SceneObject("CustomersManager").AddComponent<CustomersManager>();
-        Loop.Boot();
         _questSubscription = MessageBroker.Default.Receive<QuestEvent>().Subscribe(e => QuestEvents.Add(e));
     }
 
     public string Folder { get; }
     public FrameLoop Loop { get; }
+    public ConfigManager Config { get; }
     public PlayerData Profile { get; private set; }
     public CustomersManager Roster { get; }
     public List<QuestEvent> QuestEvents { get; } = new();

@@ -126,6 +126,8 @@ public sealed class TestGame : IDisposable
         try { Close(orderly: false); }
         finally
         {
+            // Written out and forgotten now, so nothing recreates the folder after it is deleted.
+            PreferenceStore.CloseOpen();
             Log.Written -= OnLogWritten;
             GameOptions.Current = new GameOptions();
             try { if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true); }

@@ -7,7 +7,7 @@ namespace SnackStack.Platform;
 /// The plain key-value preference store: a flat map of key to text, kept in prefs.json in the
 /// data folder. Values are set in memory at once and written to disk (atomically) by
 /// <see cref="Flush"/>, which the game calls at every save of data.json, at the end of every frame
-/// in which a value changed, when it goes to the background and when it closes.
+/// in which a value changed, when it goes to the background, when it closes and when the process ends.
 /// A prefs.json that cannot be read is kept aside under a dated name, never overwritten.
 /// </summary>
 public sealed class PreferenceStore
@@ -18,6 +18,9 @@ public sealed class PreferenceStore
     private static FrameLoop _currentLoop;
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    // Last safety net: whatever is still unwritten when the process ends normally.
+    static PreferenceStore() => AppDomain.CurrentDomain.ProcessExit += static (_, _) => FlushOpen();
 
     /// <summary>
     /// The store of the running game's data folder. A new game (a new frame loop) or another data

@@ -80,8 +80,16 @@ public sealed class TapeAnimation : Visual
     public float Speed = 1f;
     /// <summary>Scroll offset, advanced by the renderer.</summary>
     public float Offset;
-    /// <summary>Width (x) and length (z) of the belt in world units; stripes run along the longer side.</summary>
-    public Vector2 Size = new(1f, 4f);
+    /// <summary>
+    /// Width (x) and length (z) of the belt in world units; zero takes the size of a shape on the
+    /// same object. A belt wide enough for two lanes is drawn as a loop: its two lanes run in
+    /// opposite directions on either side of a middle rail.
+    /// </summary>
+    public Vector2 Size = Vector2.Zero;
+    /// <summary>World units the stripes travel per unit of <see cref="Speed"/> (so they keep pace with the plates).</summary>
+    public float SpeedScale = 1f;
+    /// <summary>Lanes at least this wide each (world units) make the belt a two-lane loop.</summary>
+    public float LoopMinWidth = 1.5f;
     /// <summary>Distance between two stripes in world units.</summary>
     public float StripeSpacing = 0.45f;
     public Color32 StripeColor = new(255, 255, 255, 46);

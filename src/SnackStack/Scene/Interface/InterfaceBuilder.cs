@@ -1,0 +1,62 @@
+using SnackStack.Platform;
+using SnackStack.Ui;
+
+namespace SnackStack.Scene;
+
+/// <summary>The canvases the interface is built on, bottom to top.</summary>
+public sealed class InterfaceCanvases
+{
+    /// <summary>Heads-up panels over the restaurant.</summary>
+    public SceneObject Hud;
+    /// <summary>Full-screen windows (upgrades, shop, inventory, quests, chef and table panels).</summary>
+    public SceneObject Windows;
+    /// <summary>Pop-ups over the windows (level-up, rewards, result panels).</summary>
+    public SceneObject Popups;
+    /// <summary>Over everything: consent, the sponsor break, the debug panel.</summary>
+    public SceneObject Overlay;
+}
+
+/// <summary>
+/// Builds the whole interface. Each group of panels is built by its own part of this class, so the
+/// panels can be added one group at a time; a group that is not there yet is simply skipped.
+/// </summary>
+public static partial class InterfaceBuilder
+{
+    public static InterfaceCanvases Build(SceneObject root)
+    {
+        var ui = new SceneObject("Interface", root);
+        var c = new InterfaceCanvases
+        {
+            Hud = UiFactory.Canvas("HudCanvas", 10, ui),
+            Windows = UiFactory.Canvas("WindowCanvas", 20, ui),
+            Popups = UiFactory.Canvas("PopupCanvas", 30, ui),
+            Overlay = UiFactory.Canvas("OverlayCanvas", 40, ui),
+        };
+        BuildHeadsUp(c);
+        BuildProgressPanels(c);
+        BuildUpgradePanels(c);
+        BuildSettingsPanels(c);
+        BuildUpgradesWindow(c);
+        BuildShop(c);
+        BuildInventory(c);
+        BuildBonusPanels(c);
+        BuildQuestsPanel(c);
+        return c;
+    }
+
+    /// <summary>Top, left and right panels, the to-the-shop button.</summary>
+    static partial void BuildHeadsUp(InterfaceCanvases c);
+    /// <summary>Level-up, offline earnings, room lock, moneybox and reward panels.</summary>
+    static partial void BuildProgressPanels(InterfaceCanvases c);
+    /// <summary>Table and chef upgrade panels.</summary>
+    static partial void BuildUpgradePanels(InterfaceCanvases c);
+    /// <summary>Settings, rate-us, consent and debug panels.</summary>
+    static partial void BuildSettingsPanels(InterfaceCanvases c);
+    static partial void BuildUpgradesWindow(InterfaceCanvases c);
+    /// <summary>The shop and its four result panels.</summary>
+    static partial void BuildShop(InterfaceCanvases c);
+    static partial void BuildInventory(InterfaceCanvases c);
+    /// <summary>Bonus button, offer panel and gift window.</summary>
+    static partial void BuildBonusPanels(InterfaceCanvases c);
+    static partial void BuildQuestsPanel(InterfaceCanvases c);
+}
