@@ -22,7 +22,9 @@ public sealed class ParseResult
 /// </summary>
 public static class CommandLineParser
 {
-    public const int MaxWindowSide = 16384;
+    // The window host takes sides in this range; outside it a value would be changed silently.
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
 
     private delegate string Apply(CommandLineOptions options, string flag, string value);
 
@@ -39,8 +41,8 @@ public static class CommandLineParser
         new("--away", true, SetAway),
         new("--screenshot", true, SetScreenshot),
         new("--frames", true, (o, f, v) => WholeNumber(f, v, 1, int.MaxValue, out int n) ?? Assign(() => o.Frames = n)),
-        new("--width", true, (o, f, v) => WholeNumber(f, v, 1, MaxWindowSide, out int n) ?? Assign(() => o.Width = n)),
-        new("--height", true, (o, f, v) => WholeNumber(f, v, 1, MaxWindowSide, out int n) ?? Assign(() => o.Height = n)),
+        new("--width", true, (o, f, v) => WholeNumber(f, v, MinWindowSide, MaxWindowSide, out int n) ?? Assign(() => o.Width = n)),
+        new("--height", true, (o, f, v) => WholeNumber(f, v, MinWindowSide, MaxWindowSide, out int n) ?? Assign(() => o.Height = n)),
         new("--open", true, SetPanel),
     };
 

@@ -23,8 +23,8 @@ Headless run (no window):
 Screenshot (opens the real window):
   --screenshot FILE   write a PNG of the window to FILE, then exit
   --frames N          frames to run before the picture is taken (default 120)
-  --width W           window width in pixels (default 540)
-  --height H          window height in pixels (default 960)
+  --width W           window width in pixels, 200 to 8192 (default 540)
+  --height H          window height in pixels, 200 to 8192 (default 960)
   --open PANEL        open a panel after start: upgrades, shop, inventory, quests,
                       settings, chef, levelup, offline or moneybox
 

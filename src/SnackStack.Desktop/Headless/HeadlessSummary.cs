@@ -36,6 +36,8 @@ public sealed class HeadlessSummary
     /// <summary>Figures that belong to the start of the run; call after the start-up frame.</summary>
     public void ReadStart()
     {
+        var level = LevelManager.Instance;
+        if (level != null) OfflineEarnings = level.LastOfflineEarnings;
     }
 
     /// <summary>Figures of the end of the run; call after the final save, before shutdown.</summary>
@@ -49,7 +51,12 @@ public sealed class HeadlessSummary
             Level = player.Level;
         }
         var level = LevelManager.Instance;
-        if (level != null) Production = level.GetProductionItTime();
+        if (level != null)
+        {
+            Production = level.GetProductionItTime();
+            PlatesCooked = level.PlatesCooked;
+            TipsLeft = level.TipsLeft;
+        }
 
         var rooms = SaveManager.Instance?.SaveData?.RoomSaves;
         RoomsUnlocked = 0;

@@ -80,5 +80,8 @@ public sealed class DrawList
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    public void Sort() => Array.Sort(_items, 0, _count, DrawOrder.Instance);
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Instance.Compare;
+
+    public void Sort() => _items.AsSpan(0, _count).Sort(ByDrawOrder);
 }

@@ -135,13 +135,15 @@ public sealed class WorldRenderer
                         break;
                     case FloorPatternKind.Planks:
                     {
-                        // Planks run along z; every other column is shifted by half a plank.
-                        float shift = (i & 1) == 1 ? px * 1.5f : 0f;
-                        var plank = new Rectangle(cell.X, cell.Y, cell.Width, cell.Height);
-                        if (((j + (i & 1)) % 3) == 0) Raylib.DrawRectangleRec(plank, b);
-                        Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y, 1.5f, cell.Height), seam);
-                        float seamY = cell.Y + ((shift + j * px) % (px * 3f) < px ? 0 : cell.Height - 1);
-                        if (((j + (i & 1) * 2) % 3) == 0) Raylib.DrawRectangleRec(new Rectangle(cell.X, seamY, cell.Width, 1.5f), seam);
+                        // Planks three tiles long run along z; columns are staggered and shaded apart.
+                        int shiftRows = (i * 5) % 3;
+                        int plank = (j + shiftRows) / 3;
+                        int tone = ((i * 7 + plank * 3) % 5);
+                        if (tone == 1) Raylib.DrawRectangleRec(cell, b);
+                        else if (tone == 3) Raylib.DrawRectangleRec(cell, Palette.Lighten(a, 0.06f));
+                        Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y, MathF.Max(1f, px * 0.03f), cell.Height), seam);
+                        if ((j + shiftRows) % 3 == 0)
+                            Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y + cell.Height - 1.5f, cell.Width, 1.5f), seam);
                         break;
                     }
                     case FloorPatternKind.Herringbone:

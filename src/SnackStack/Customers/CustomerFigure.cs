@@ -18,8 +18,8 @@ public static class CustomerFigure
     public const float CustomerSize = 1.6f;
     public const float BoarSize = 2.2f;
 
-    public static readonly Vector3 PlateOffset = new(0f, 0.6f, 1.1f);
-    public static readonly Vector3 FoodOffset = new(0f, 0.9f, 0.35f);
+    public static readonly Vector3 PlateOffset = new(0f, 0.6f, 0.6f);
+    public static readonly Vector3 FoodOffset = new(0f, 0.9f, 0.2f);
 
     /// <summary>A figure for a kind, placed at a world position under the table's object.</summary>
     public static CustomerView Create(CustomerConfig config, SceneObject parent, Vector3 worldPosition, bool isBoar)

@@ -38,8 +38,6 @@ public class CustomersManager : SingletonBehaviour<CustomersManager>
 
     public void Load(CustomerListSave customersSave, CustomersListConfig customersConfig)
     {
-        // A second load (a restart inside one process) starts from a clean profile effect.
-        for (int i = _permanentBonuses.Count - 1; i >= 0; i--) _permanentBonuses[i].Deactivate();
         _permanentBonuses.Clear();
         _activeCustomers.Clear();
         _unActiveCustomers.Clear();

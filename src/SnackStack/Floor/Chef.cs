@@ -230,6 +230,7 @@ public sealed class Chef : IDisposable
         plate.SetPosition(start);
         plate.MoveToReadyPosition(_chefPlace.ReadyPlatePosition);
         _table.AddObjectOnLine(plate);
+        _table.PlatesCooked++;
         StartSpawnTimer();
         StartCooldown();
     }

@@ -43,6 +43,7 @@ public sealed class ChefPlace : Behaviour
             _subscribed = true;
         }
         Owner.SetActive(!chef.IsUnlock());
+        if (!_isPulsing) Marker?.SetActive(false);
         CheckForUpgrade(isTableActive);
     }
 

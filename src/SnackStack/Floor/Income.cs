@@ -148,9 +148,12 @@ public sealed class CustomerTip : Behaviour
     {
         _table = table;
         _profit = profit;
+        Subscribe();
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => Subscribe();
+
+    private void Subscribe()
     {
         if (_subscribed || SelfButton == null) return;
         _subscribed = true;

@@ -48,6 +48,18 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     /// <summary>The offline earnings computed at the last start or return.</summary>
     public double LastOfflineEarnings { get; private set; }
     public int RemainingTime => _remainingTime;
+
+    /// <summary>Plates put on the belts since this start.</summary>
+    public long PlatesCooked
+    {
+        get { long n = 0; for (int i = 0; i < Tables.Count; i++) n += Tables[i].PlatesCooked; return n; }
+    }
+
+    /// <summary>Tip coins left on the tables since this start.</summary>
+    public long TipsLeft
+    {
+        get { long n = 0; for (int i = 0; i < Tables.Count; i++) n += Tables[i].TipsLeft; return n; }
+    }
     public bool IsLoaded => _isLoaded;
 
     public Room CurrentRoom

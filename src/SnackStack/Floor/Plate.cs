@@ -143,7 +143,7 @@ public sealed class Plate : MovingObject
     public void DisableCollider()
     {
         var c = Owner.GetComponent<Collider>();
-        if (c != null) c.Enabled = false;
+        if (c != null) c.IsEnabled = false;
     }
 
     /// <summary>Takes the plate off the table; its vanishing puff outlives it by a second.</summary>

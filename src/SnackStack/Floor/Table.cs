@@ -44,6 +44,10 @@ public sealed class Table : Behaviour
     private bool _isBonus;
 
     public AssemblyLine AssemblyLine { get; private set; }
+    /// <summary>Plates the chefs of this table have put on the belt since start.</summary>
+    public int PlatesCooked { get; internal set; }
+    /// <summary>Tip coins customers have left on this table since start.</summary>
+    public int TipsLeft { get; private set; }
     public int SeatsCount => Save?.UnlockedSeatIndex.Count ?? 0;
     public IReadOnlyList<Seat> Seats => _seats;
     public bool IsBonus => _isBonus;
@@ -209,7 +213,12 @@ public sealed class Table : Behaviour
 
     public void AddObjectOnLine(MovingObject plate) { if (plate != null) ObjectsOnLine.Add(plate); }
     public void RemoveObjectFromLine(MovingObject plate) => ObjectsOnLine.Remove(plate);
-    public void AddCustomerTip(CustomerTip plate) { if (plate != null) Tips.Add(plate); }
+    public void AddCustomerTip(CustomerTip plate)
+    {
+        if (plate == null) return;
+        Tips.Add(plate);
+        TipsLeft++;
+    }
     public void RemoveCustomerTip(CustomerTip plate) => Tips.Remove(plate);
 
     /// <summary>Enters or leaves the boar bonus's belt speed and cooking pace.</summary>

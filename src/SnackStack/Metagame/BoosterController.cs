@@ -166,7 +166,8 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
         if (IsActiveAdBooster())
         {
             var second = GetBoosterConfigById(SecondAdId);
-            FirstActiveAdBooster().Increase(TimeSpan.FromSeconds(second?.Duration ?? 0));
+            if (second == null) Log.Error("Booster kind \"" + SecondAdId + "\" is not configured; the video booster cannot be extended");
+            else FirstActiveAdBooster().Increase(TimeSpan.FromSeconds(second.Duration));
         }
         else
         {

@@ -46,7 +46,13 @@ public sealed class Decor : Behaviour
 
     public void Load(DecorSave save)
     {
-        _currentLevel = save?.Level ?? 0;
+        _currentLevel = Math.Max(0, save?.Level ?? 0);
+        if (_currentLevel > MaxLevel)
+        {
+            // A save from a richer configuration: keep the best level this one has.
+            Log.Warning("Decor " + (_config?.NameKey ?? Owner.Name) + " saved at level " + _currentLevel + " of " + MaxLevel + "; shown at " + MaxLevel);
+            _currentLevel = MaxLevel;
+        }
         UpdateModel();
         SetActive(_currentLevel > 0);
     }

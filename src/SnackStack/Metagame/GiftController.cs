@@ -22,6 +22,8 @@ public sealed class GiftController
     public int Cooldown => _cooldown;
     /// <summary>Cooldowns started since load (level start, gifts made, gifts expired).</summary>
     public int CooldownsStarted { get; private set; }
+    /// <summary>Cooldowns that ran out and picked a chef for the next gift.</summary>
+    public int Picks { get; private set; }
 
     public void Load()
     {
@@ -64,6 +66,7 @@ public sealed class GiftController
 
     public void ReadyToSpawn()
     {
+        Picks++;
         LevelManager.Instance?.GetLastUnlockedTable()?.ChooseChefToSpawnGift();
         _resetTimer?.Dispose();
         _resetTimer = null;

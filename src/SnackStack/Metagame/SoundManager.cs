@@ -1,3 +1,4 @@
+using SnackStack.Customers;
 using SnackStack.Floor;
 using SnackStack.Foundation;
 using SnackStack.Platform;
@@ -65,6 +66,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         if (Source == null) Initialize(PlatformServices.Audio);
         FloorLinks.KnifeSound = KnifeSound;
         FloorLinks.BonusSound = BonusSound;
+        CustomerLinks.HitSound = HitSound;
     }
 
     protected internal override void Start()

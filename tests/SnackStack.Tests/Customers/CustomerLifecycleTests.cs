@@ -119,9 +119,8 @@ public class CustomerLifecycleTests
         for (int i = 0; i < 2; i++)
         {
             f.PlateInFrontOf(f.RightSeat, 5);
-            Assert.True(f.RunUntil(() => c.CurrentPlate == null && c.State != CustomerState.Eat, 10));
+            Assert.True(f.RunUntil(() => c.PlatesToEat == 1 - i, 10));
         }
-        Assert.Equal(0, c.PlatesToEat);
         Assert.Equal(CustomerState.Leave, c.State);
         Assert.Empty(f.Table.Tips);
     }
@@ -137,10 +136,11 @@ public class CustomerLifecycleTests
         f.PlateInFrontOf(f.RightSeat, 10);
         Assert.True(f.RunUntil(() => c.PlatesToEat == 1, 10));
         f.PlateInFrontOf(f.RightSeat, 30.5);
-        Assert.True(f.RunUntil(() => c.PlatesToEat == 0, 10));
-        Assert.Equal(CustomerState.WaitTipsSpawn, c.State);
-
+        f.RunSeconds(0.1);
+        Assert.Equal(CustomerState.Eat, c.State);
+        // Another plate arrives in front while the last one is being eaten.
         var blocking = f.PlateInFrontOf(f.RightSeat, 1);
+        Assert.True(f.RunUntil(() => c.PlatesToEat == 0, 10));
         f.RunSeconds(1);
         Assert.Equal(CustomerState.WaitTipsSpawn, c.State);
         Assert.Empty(f.Table.Tips);
@@ -150,7 +150,10 @@ public class CustomerLifecycleTests
         Assert.Equal(CustomerState.Leave, c.State);
         var tip = Assert.Single(f.Table.Tips);
         Assert.Equal((10 + 31) * 0.5, tip.Profit, 6);
-        Assert.True(Vector3.Distance(c.View.PlatePosition.Position, tip.Owner.Position) < 0.5f);
+        // Dropped where its plates rested, in front of the seat.
+        var plateSpot = f.RightSeat.Position + f.RightSeat.Forward * (CustomerView.SeatApproach + CustomerFigure.PlateOffset.Z)
+                        + new Vector3(0, CustomerFigure.PlateOffset.Y, 0);
+        Assert.True(Vector3.Distance(plateSpot, tip.Owner.Position) < 1e-3f);
     }
 
     [Fact]

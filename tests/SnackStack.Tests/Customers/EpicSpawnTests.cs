@@ -85,4 +85,23 @@ public class EpicSpawnTests
         f.Loop.RunFrames(60);
         Assert.True(epic.Cooldown < -0.9f);
     }
+
+    [Fact]
+    public void OnlyTheLastUnlockedRoomSeatsEpicGuests()
+    {
+        using var f = new FloorFixture(Kinds.List(Kinds.Priced("common", 0), Kinds.Priced("epic", 0, CustomerType.Epic)));
+        var level = f.AddLevel();
+        var (upper, upperRight, upperLeft) = FloorFixture.BuildRoom("Upper", 32.5f);
+        level.Rooms.Add(upper);
+        var locked = FloorFixture.BuildRoom("Locked", 65f).room;
+        locked._save.Unlocked = false;
+        level.Rooms.Add(locked);
+        f.Game.Kind("epic").Cooldown = 0;
+
+        Assert.Equal("common", f.Seat(f.RightSeat).Config.Name);
+        Assert.Equal("common", f.Seat(f.LeftSeat).Config.Name);
+        Assert.Equal("epic", f.Seat(upperRight, upper).Config.Name);
+        // One epic guest at a time.
+        Assert.Equal("common", f.Seat(upperLeft, upper).Config.Name);
+    }
 }

@@ -18,17 +18,26 @@ internal sealed class FloorFixture : IDisposable
     {
         Game = new RosterFixture(seed);
         Game.Load(kinds);
-        var roomObj = new SceneObject("Room");
+        (Room, RightSeat, LeftSeat) = BuildRoom("Room", 0f);
+        Table = Room.Table;
+    }
+
+    /// <summary>Another room of the same shape, <paramref name="z"/> further up the stack, ticked as well.</summary>
+    public static (Room room, Seat right, Seat left) BuildRoom(string name, float z)
+    {
+        var roomObj = new SceneObject(name) { LocalPosition = new Vector3(0, 0, z) };
         var tableObj = new SceneObject("Table", roomObj);
         var seats = new SceneObject("Seats", tableObj);
-        RightSeat = MakeSeat(seats, "Seat0", SeatType.Right, new Vector3(2f, 0f, 1f));
-        LeftSeat = MakeSeat(seats, "Seat1", SeatType.Left, new Vector3(-2f, 0f, 3f));
-        Table = tableObj.AddComponent<Table>();
-        Table.Save = new TableSave();
-        Room = roomObj.AddComponent<Room>();
-        RightSeat.SetIsUnlock(true);
-        LeftSeat.SetIsUnlock(true);
-        new SceneObject("Driver").AddComponent<RoomDriver>().Room = Room;
+        var right = MakeSeat(seats, "Seat0", SeatType.Right, new Vector3(2f, 0f, 1f));
+        var left = MakeSeat(seats, "Seat1", SeatType.Left, new Vector3(-2f, 0f, 3f));
+        var table = tableObj.AddComponent<Table>();
+        table.Save = new TableSave();
+        var room = roomObj.AddComponent<Room>();
+        room._save = new RoomSave { Unlocked = true, Table = table.Save };
+        right.SetIsUnlock(true);
+        left.SetIsUnlock(true);
+        new SceneObject(name + "Driver").AddComponent<RoomDriver>().Room = room;
+        return (room, right, left);
     }
 
     /// <summary>Adds the level manager with this one room (for the boar bonus); its own frame step stays idle.</summary>
@@ -61,17 +70,18 @@ internal sealed class FloorFixture : IDisposable
     }
 
     /// <summary>Seats a customer of the roster's choice, as the room does.</summary>
-    public Customer Seat(Seat seat)
+    public Customer Seat(Seat seat, Room room = null)
     {
-        Room.CreateCustomer(seat);
-        return Last(seat);
+        room ??= Room;
+        room.CreateCustomer(seat);
+        return Last(seat, room);
     }
 
     /// <summary>The customer now holding a seat.</summary>
-    public Customer Last(Seat seat)
+    public Customer Last(Seat seat, Room room = null)
     {
         Customer found = null;
-        foreach (var c in Room.Customers) if (ReferenceEquals(c.SeatPlace, seat)) found = c;
+        foreach (var c in (room ?? Room).Customers) if (ReferenceEquals(c.SeatPlace, seat)) found = c;
         return found;
     }
 

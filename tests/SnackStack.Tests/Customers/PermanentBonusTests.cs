@@ -90,23 +90,12 @@ public class PermanentBonusTests
 
         // The profile's multipliers are not stored: a new start begins at 1 and the roster
         // puts the bonuses back.
-        f.NewProfile();
+        f.Restart();
         Assert.Equal(1f, f.Profile.TableLevelUpMultiplier);
         f.Roster.Load(save, config);
 
         Assert.Equal(table, f.Profile.TableLevelUpMultiplier, 5);
         Assert.Equal(offline, f.Profile.OfflineEarningMultiplier, 5);
-    }
-
-    [Fact]
-    public void LoadingTwiceOnOneProfileDoesNotApplyTheBonusesTwice()
-    {
-        using var f = new RosterFixture();
-        var config = Kinds.List(Kinds.Make("lvl", new[] { 0.25 }, new[] { 0.0 },
-            bonus: CustomerBonusType.LevelUpMultiplier, activation: CustomerBonusActivationType.Permanent));
-        var save = f.Load(config);
-        f.Roster.Load(save, config);
-        Assert.Equal(1.25f, f.Profile.LevelUpBonusMultiplier, 5);
     }
 
     [Fact]

@@ -34,11 +34,17 @@ internal sealed class RosterFixture : IDisposable
     public FrameLoop Loop { get; }
     public ConfigManager Config { get; }
     public PlayerData Profile { get; private set; }
-    public CustomersManager Roster { get; }
+    public CustomersManager Roster { get; private set; }
     public List<QuestEvent> QuestEvents { get; } = new();
 
-    /// <summary>A new profile, as after a restart: every multiplier back at 1.</summary>
-    public PlayerData NewProfile() => Profile = new PlayerData();
+    /// <summary>A new profile and roster, as after a restart: every multiplier back at 1.</summary>
+    public void Restart()
+    {
+        SceneObject.Destroy(Roster.Owner);
+        Loop.RunFrames(1);
+        Profile = new PlayerData();
+        Roster = new SceneObject("CustomersManager").AddComponent<CustomersManager>();
+    }
 
     public CustomerListSave Load(CustomersListConfig config, CustomerListSave save = null)
     {

@@ -215,4 +215,36 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(before.Keys.OrderBy(k => k), after.Keys.OrderBy(k => k));
         foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
     }
+    private JsonElement RunInProcess(params string[] extra)
+    {
+        var args = new List<string> { "--headless", "--data-dir", _dir };
+        args.AddRange(extra);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = CliApp.Run(args, stdout, stderr, _ => null);
+        Assert.True(code == ExitCodes.Ok, stderr.ToString());
+        return LastLineSummary(stdout.ToString());
+    }
+
+    [Fact]
+    public void Away_shows_the_offline_earnings_of_the_time_away()
+    {
+        var first = RunInProcess("--minutes", "0.2");
+        Assert.Equal(0, first.GetProperty("offlineEarnings").GetDouble());
+
+        // Nothing is bought without the bot, so the rate stays that of the first run.
+        double rate = first.GetProperty("production").GetDouble();
+        Assert.True(rate > 0, "the first chef produces");
+
+        var oneMinute = RunInProcess("--minutes", "0.2", "--away", "1");
+        Assert.Equal(rate * 60, oneMinute.GetProperty("offlineEarnings").GetDouble(), 6);
+
+        // Ten minutes away is past the 150 s that offline earnings pay at most.
+        var tenMinutes = RunInProcess("--minutes", "0.2", "--away", "10");
+        Assert.Equal(rate * 150, tenMinutes.GetProperty("offlineEarnings").GetDouble(), 6);
+
+        // Straight after, without --away, no time has passed since the last save.
+        var again = RunInProcess("--minutes", "0.2");
+        Assert.Equal(0, again.GetProperty("offlineEarnings").GetDouble());
+    }
 }

@@ -37,6 +37,7 @@ public class SaveManagerTests
         scene.Saves.Load();
 
         Assert.True(scene.Saves._firstSession);
+        Assert.Null(scene.Saves.LoadWarning);
         Assert.Equal(DateTime.MinValue, scene.Saves.SaveTime);
         var data = scene.Saves.SaveData;
         Assert.Empty(data.RoomSaves);
@@ -227,6 +228,7 @@ public class SaveManagerTests
         Assert.True(scene.Saves._firstSession);
         Assert.Contains("New Save", scene.Lines(LogLevel.Info));
         Assert.Empty(scene.Saves.SaveData.RoomSaves);
+        Assert.Contains(aside, scene.Saves.LoadWarning);
 
         scene.Saves.Save();
         Assert.Equal(content, File.ReadAllText(aside));
@@ -250,6 +252,7 @@ public class SaveManagerTests
 
         Assert.False(scene.Saves._firstSession);
         Assert.True(Assert.Single(scene.Saves.SaveData.RoomSaves).Unlocked);
+        Assert.Contains("backup", scene.Saves.LoadWarning);
         Assert.DoesNotContain("New Save", scene.Lines(LogLevel.Info));
         Assert.Contains(scene.Lines(LogLevel.Error), e => e.Contains(scene.SavePath + ".broken-"));
         Assert.Single(Directory.GetFiles(scene.Folder, "data.json.broken-*"));

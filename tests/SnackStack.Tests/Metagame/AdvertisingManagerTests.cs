@@ -123,6 +123,21 @@ public class AdvertisingManagerTests : IDisposable
                  .Select(e => e.GetProperty("parameters").GetProperty("adPlacement").GetString()));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_video_that_leaves_the_game_tells_the_level_manager_its_return_is_no_offline_period(bool showsInBackground, bool flagged)
+    {
+        var level = new SceneObject("LevelManager").AddComponent<SnackStack.Floor.LevelManager>();
+        var ads = Ads(new InstantAdsProvider { ShowsInBackground = showsInBackground });
+
+        ads.ShowRewarded(() => { }, Placement.LevelUpBonus);
+        Assert.Equal(flagged, level._adsWasShown);
+        level._adsWasShown = false;
+        ads.ShowSkippable(Placement.ForcedSkippable);
+        Assert.Equal(flagged, level._adsWasShown);
+    }
+
     [Fact]
     public void A_failed_start_is_logged_and_a_return_from_the_background_loads_again()
     {

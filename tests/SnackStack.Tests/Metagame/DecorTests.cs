@@ -100,4 +100,16 @@ public class DecorTests
         Assert.All(decor.Owner.Children, c => Assert.Equal("Placeholder", c.Name));
         loop.Shutdown();
     }
+
+    [Fact]
+    public void A_level_saved_beyond_the_configured_levels_shows_the_last_one()
+    {
+        var (loop, decor) = Scene();
+        decor.Load(new DecorSave(DecorType.Flower) { Level = 7 });
+        loop.Tick(GameClock.FixedDeltaTime);
+
+        Assert.Equal((3, 1.5f, true), (decor.Level, decor.Bonus, decor.IsMaxLevel));
+        Assert.All(decor.Owner.Children, m => Assert.Equal("flowers_3", m.GetComponent<SpriteRenderer>().Sprite));
+        loop.Shutdown();
+    }
 }

@@ -1,3 +1,4 @@
+using SnackStack.Floor;
 using SnackStack.Foundation;
 using SnackStack.Metagame;
 using SnackStack.Platform;
@@ -36,6 +37,8 @@ internal sealed class MetaScene : IDisposable
     public BoosterController Boosters { get; private set; }
     public QuestController Quests { get; private set; }
     public PlayerData Player { get; private set; }
+    /// <summary>A level manager without rooms (not loaded): it carries the gift controller.</summary>
+    public LevelManager Level { get; private set; }
     public SceneObject Root { get; private set; }
 
     public string PathOf(string file) => Path.Combine(Folder, file);
@@ -71,6 +74,7 @@ internal sealed class MetaScene : IDisposable
         Config.Quests = QuestConfigs;
         Boosters = new SceneObject("BoosterController", Root).AddComponent<BoosterController>();
         Quests = new SceneObject("QuestController", Root).AddComponent<QuestController>();
+        Level = new SceneObject("LevelManager", Root).AddComponent<LevelManager>();
         Loop.Boot();
         Saves.Load();
         Player = new PlayerData();

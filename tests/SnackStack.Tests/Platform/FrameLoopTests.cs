@@ -20,8 +20,8 @@ public sealed class FrameLoopTests : PlatformTest
     {
         public List<string> Into;
         public Action InUpdate;
-        protected override void Update() { Into?.Add("update"); InUpdate?.Invoke(); }
-        protected override void OnDestroy() => Into?.Add("destroy");
+        protected internal override void Update() { Into?.Add("update"); InUpdate?.Invoke(); }
+        protected internal override void OnDestroy() => Into?.Add("destroy");
     }
 
     [Fact]

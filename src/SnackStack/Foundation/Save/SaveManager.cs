@@ -22,6 +22,12 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     /// <summary>True when no save was found at start (the first launch on this machine).</summary>
     public bool _firstSession = true;
 
+    /// <summary>
+    /// What went wrong with the save at start, in words a player understands (null when nothing
+    /// did), so the interface can say so.
+    /// </summary>
+    public string LoadWarning { get; private set; }
+
     private string _path;
     private bool _writeBlocked;
 
@@ -35,6 +41,8 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     public void Load()
     {
         _path = BuildPath();
+        _writeBlocked = false;
+        LoadWarning = null;
         Log.Info("Save path: " + _path);
 
         if (File.Exists(_path))
@@ -71,17 +79,20 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
             Log.Error("The save " + _path + " cannot be read (" + problem + "); kept as " + aside);
         }
 
+        string kept = aside ?? _path;
         if (File.Exists(BackupPath))
         {
             if (SaveFile.TryRead(BackupPath, out var backup, out string backupProblem))
             {
                 Log.Warning("Continuing from the backup save " + BackupPath);
+                LoadWarning = "Your save could not be read, so the game continues from its backup. The damaged file is kept as " + kept + ".";
                 _firstSession = false;
                 return backup;
             }
             Log.Error("The backup save " + BackupPath + " cannot be read either (" + backupProblem + ")");
         }
 
+        LoadWarning = "Your save could not be read and there is no usable backup, so a new restaurant starts. The damaged file is kept as " + kept + ".";
         _firstSession = true;
         Log.Info("New Save");
         var fresh = new SaveData();
@@ -137,7 +148,8 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         if (!File.Exists(path)) return;
         try
         {
-            DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path));
+            // Not flushed to disk: the save written right after it is, and the backup is only a fallback.
+            DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path), durable: false);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {

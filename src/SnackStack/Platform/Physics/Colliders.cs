@@ -10,7 +10,7 @@ namespace SnackStack.Platform;
 public abstract class Collider : Behaviour
 {
     /// <summary>Off: no query sees the volume (a taken plate switches its own off).</summary>
-    public bool Enabled = true;
+    public bool IsEnabled = true;
     /// <summary>Triggers are seen only by queries that ask for them.</summary>
     public bool IsTrigger;
     /// <summary>Offset of the volume's centre from the object's position, in world units.</summary>
@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
     /// <summary>Layer index of the carrying object.</summary>
     public int LayerIndex => Layers.NameToLayer(Owner?.Layer);
 
-    public bool IsQueryable => Enabled && !Destroyed && Owner != null && !Owner.IsDestroyed && !Owner.IsDestroying && Owner.ActiveInHierarchy;
+    public bool IsQueryable => IsEnabled && !Destroyed && Owner != null && !Owner.IsDestroyed && !Owner.IsDestroying && Owner.ActiveInHierarchy;
 
     public Vector3 WorldCenter => Owner.Position + Center;
 

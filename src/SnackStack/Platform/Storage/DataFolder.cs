@@ -62,7 +62,9 @@ public static class DataFolder
     public static void WriteAllTextAtomic(string path, string text, UnixFileMode? unixMode = null)
         => WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text), unixMode);
 
-    public static void WriteAllBytesAtomic(string path, byte[] bytes, UnixFileMode? unixMode = null)
+    /// <param name="durable">False skips the flush to disk (a copy that is only a fallback); the
+    /// rename still makes the write all-or-nothing for other readers.</param>
+    public static void WriteAllBytesAtomic(string path, byte[] bytes, UnixFileMode? unixMode = null, bool durable = true)
     {
         string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -74,7 +76,7 @@ public static class DataFolder
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             if (unixMode.HasValue && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, unixMode.Value);
             File.Move(temp, path, overwrite: true);

@@ -11,7 +11,8 @@ namespace SnackStack.Platform;
 /// </summary>
 public abstract class Tween
 {
-    private float _position;
+    // Seconds played, in double like the game clock, so a tween ends in the frame the clock reaches its end.
+    private double _position;
     private int _lastLoop;
     private int _completedLoops;
     private Action _onComplete;
@@ -57,7 +58,7 @@ public abstract class Tween
     /// <summary>Loops finished so far.</summary>
     public int CompletedLoops => _completedLoops;
     /// <summary>Seconds played, delay included.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     /// <summary>Delay plus all loops; an endless tween counts one loop.</summary>
     public float FullDuration => Delay + Duration * (Loops < 0 ? 1 : Loops);
@@ -69,9 +70,9 @@ public abstract class Tween
         {
             if (Duration <= 0f) return IsComplete ? 1f : 0f;
             if (IsComplete) return 1f;
-            float t = _position - Delay;
-            if (t <= 0f) return 0f;
-            float within = t - _lastLoop * Duration;
+            double t = _position - Delay;
+            if (t <= 0) return 0f;
+            float within = (float)(t - _lastLoop * (double)Duration);
             return MathUtil.Clamp01(within / Duration);
         }
     }
@@ -217,10 +218,10 @@ public abstract class Tween
     }
 
     /// <summary>Puts the tween at <paramref name="position"/> seconds (delay included) and applies it.</summary>
-    public void Goto(float position)
+    public void Goto(double position)
     {
         if (IsKilled) return;
-        if (position < 0f) position = 0f;
+        if (position < 0) position = 0;
         _position = position;
         if (position < Delay)
         {
@@ -232,7 +233,7 @@ public abstract class Tween
             return;
         }
         EnsureStarted();
-        float t = position - Delay;
+        double t = position - Delay;
 
         int loop;
         float within;
@@ -243,7 +244,7 @@ public abstract class Tween
             within = 0f;
             finished = Loops >= 0;
         }
-        else if (Loops >= 0 && t >= Duration * Loops)
+        else if (Loops >= 0 && t >= (double)Duration * Loops)
         {
             loop = Loops - 1;
             within = Duration;
@@ -252,7 +253,7 @@ public abstract class Tween
         else
         {
             loop = (int)(t / Duration);
-            within = t - loop * Duration;
+            within = (float)(t - loop * (double)Duration);
             if (Loops >= 0 && loop >= Loops) { loop = Loops - 1; within = Duration; finished = true; }
         }
 

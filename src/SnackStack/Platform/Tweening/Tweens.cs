@@ -3,7 +3,7 @@ namespace SnackStack.Platform;
 /// <summary>
 /// Runs every playing tween in the frame loop's late phase (after timers). One instance per frame
 /// loop, created and registered on first use, so no caller has to add it. Completed tweens are
-/// dropped; tweens of a destroyed scene object (or of a component on one) are killed quietly.
+/// dropped; tweens of a scene object being destroyed (or of a component on one) are killed quietly.
 /// </summary>
 public sealed class Tweens : IFrameSystem
 {
@@ -74,8 +74,8 @@ public sealed class Tweens : IFrameSystem
 
     private static bool TargetGone(object target) => target switch
     {
-        SceneObject o => o.IsDestroyed,
-        Component c => c.Owner != null && c.Owner.IsDestroyed,
+        SceneObject o => o.IsDestroyed || o.IsDestroying,
+        Component c => c.Owner != null && (c.Owner.IsDestroyed || c.Owner.IsDestroying),
         _ => false,
     };
 

@@ -18,6 +18,9 @@ public readonly struct UiRect : IEquatable<UiRect>
     public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    /// <summary>No area (zero or negative width or height).</summary>
+    public bool IsEmpty => !(Width > 0 && Height > 0);
+
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Inside or on the edge; an empty or inverted rectangle contains nothing.</summary>

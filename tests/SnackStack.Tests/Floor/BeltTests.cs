@@ -1,0 +1,200 @@
+using System.Numerics;
+using SnackStack.Floor;
+using SnackStack.Platform;
+
+namespace SnackStack.Tests.Floor;
+
+public class BeltPathTests
+{
+    // A rectangle loop like a table's: down the left lane, across, up the right lane.
+    private static readonly Vector3[] Loop =
+    {
+        new(-0.6f, 0.5f, 14.5f), new(-0.6f, 0.5f, -14.5f), new(0.6f, 0.5f, -14.5f), new(0.6f, 0.5f, 14.5f),
+    };
+
+    private static AssemblyLine Belt(float factor = 1f) => new(Loop, factor);
+
+    [Theory]
+    [InlineData(-0.6f, 3f, 1)]      // on the left lane
+    [InlineData(-0.609f, 3f, 1)]    // within the slack of the lane
+    [InlineData(0f, -14.5f, 2)]     // on the foot
+    [InlineData(0.6f, 0f, 3)]       // on the right lane
+    [InlineData(0f, 14.5f, 0)]      // the closing stretch belongs to no segment: head for point 0
+    [InlineData(5f, 5f, 0)]         // far off the belt: join at point 0
+    public void NextPointIsTheEndOfTheFirstSegmentHoldingThePoint(float x, float z, int expected)
+    {
+        Assert.Equal(expected, Belt().GetNextPoint(new Vector3(x, 7f, z)));
+    }
+
+    [Theory]
+    [InlineData(1, 2)]   // a corner within the threshold moves on toward the following point
+    [InlineData(3, 0)]   // the last point moves on toward point 0
+    public void PointReachedWithinThresholdMovesOnInTheSameFrame(int at, int toward)
+    {
+        var belt = Belt();
+        var p = Loop[at] + new Vector3(0.003f, 0f, 0f);
+        var next = belt.GetNextPosition(p, 0.1f);
+        var dir = Vector3.Normalize(new Vector3(Loop[toward].X - p.X, 0f, Loop[toward].Z - p.Z));
+        var moved = next - p;
+        Assert.Equal(AssemblyLine.BaseSpeed * 0.1f, moved.Length(), 4);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), dir) > 0.999f);
+    }
+
+    [Fact]
+    public void StepEndsExactlyOnAPointItReachesAndKeepsItsOwnHeight()
+    {
+        var belt = Belt();
+        var p = new Vector3(-0.6f, 2f, -14.4f);
+        var next = belt.GetNextPosition(p, 1f);
+        Assert.Equal(new Vector3(-0.6f, 2f, -14.5f), next);
+    }
+
+    [Fact]
+    public void ObjectGoesRoundTheWholeLoopAndComesBack()
+    {
+        var belt = Belt(0.8f);
+        var start = new Vector3(-0.6f, 0.5f, 10f);
+        var p = start;
+        float dt = 1f / 60f;
+        float perimeter = 2 * (29f + 1.2f);
+        int frames = (int)MathF.Round(perimeter / (AssemblyLine.BaseSpeed * 0.8f) / dt);
+        float minZ = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < frames; i++)
+        {
+            p = belt.GetNextPosition(p, dt);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            Assert.Equal(0.5f, p.Y);
+        }
+        Assert.Equal(-14.5f, minZ, 3);
+        Assert.Equal(0.6f, maxX, 3);
+        Assert.True(Vector3.Distance(start, p) < 0.05f, "ended at " + p);
+    }
+
+    [Fact]
+    public void BeltWithoutPointsLeavesObjectsWhereTheyAre()
+    {
+        var belt = new AssemblyLine(Array.Empty<Vector3>(), 1f);
+        var p = new Vector3(1, 2, 3);
+        Assert.Equal(p, belt.GetNextPosition(p, 0.5f));
+    }
+
+    [Fact]
+    public void SpeedAndRoundTimeFollowTheFactor()
+    {
+        var belt = Belt(0.8f);
+        Assert.Equal(1.6f, belt.CurrentSpeed, 5);
+        Assert.Equal(0.145f * 0.8f, belt.CurrentMeshSpeed, 5);
+        Assert.Equal(1.6f * 6.2831855f / 3f, belt.GetRoundTime(), 5);
+        belt.UpgradeSpeed(2.5f);
+        Assert.Equal(5f, belt.CurrentSpeed, 5);
+    }
+
+    [Fact]
+    public void TapeAnimatesOnlyWhileTheBeltRuns()
+    {
+        using var game = new FloorGame();
+        var tape = game.Table(1).Owner.Find("AssemblyLine").GetComponent<TapeAnimation>();
+        Assert.Equal(0f, tape.Speed);
+        game.Room(1).Unlock();
+        Assert.Equal(AssemblyLine.BaseTapeSpeed * 0.8f, tape.Speed, 5);
+        var animator = game.Table(1).Owner.Find("AssemblyLine").GetComponent<Animator>();
+        Assert.Equal(AssemblyLine.TapeClip, animator.CurrentClip);
+    }
+}
+
+public class PlateTests
+{
+    private static List<Food> Foods(FloorGame game, int n, int dish = 0)
+    {
+        var chef = game.Table(0).Chefs[0];
+        var list = new List<Food>();
+        for (int i = 0; i < n; i++) list.Add(new Food(chef.Menu[dish], 10 + i));
+        return list;
+    }
+
+    [Fact]
+    public void SinglePortionSitsInTheMiddleAndRotatedDishesTurnByQuarters()
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        var one = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 1));
+        Assert.Equal(new Vector3(0f, 0.03f, 0f), one.Foods[0].View.LocalPosition);
+
+        var four = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 4, dish: 1)); // dish 2 turns
+        for (int i = 0; i < 4; i++)
+        {
+            var food = four.Foods[i];
+            Assert.Equal(four._foodPositions[i].LocalPosition, food.View.LocalPosition);
+            float yaw = MathUtil.ToEulerDegrees(food.View.LocalRotation).Y;
+            float expected = 90f * (i + 1);
+            Assert.True(MathF.Abs(MathF.IEEERemainder(yaw - expected, 360f)) < 0.01f, "portion " + i + " at " + yaw);
+        }
+        Assert.Equal(10 + 11 + 12 + 13, four.GetPrice());
+        Assert.Equal("Plate", four.Owner.Layer);
+    }
+
+    [Fact]
+    public void LandingGrowsThePlateOntoTheReadyPointInAFifthOfASecond()
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        var ready = table.ChefPlaces[0].ReadyPlatePosition;
+        var plate = Factory.CreatePlate(table, ready + new Vector3(-1f, 0.1f, 0f), Foods(game, 2));
+        plate.SetPosition(ready + new Vector3(-1f, 0.1f, 0f));
+        plate.MoveToReadyPosition(ready);
+        Assert.Equal(0.2f, plate.Owner.LocalScale.X);
+        table.AddObjectOnLine(plate);
+        game.RunSeconds(0.2);
+        Assert.Equal(2f, plate.Owner.LocalScale.X, 4);
+        Assert.True(Vector3.Distance(ready, plate.Owner.Position) < 0.05f);
+        Assert.True(plate.IsFreeMove);
+    }
+
+    [Fact]
+    public void DeletedPlateLeavesTheBeltAndItsPuffOutlivesItByASecond()
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        var plate = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 2));
+        table.AddObjectOnLine(plate);
+        var fx = plate._disappearEffects.Owner;
+        plate.Delete();
+        Assert.DoesNotContain(plate, table.ObjectsOnLine);
+        game.RunSeconds(0.05);
+        Assert.True(plate.Owner.IsDestroyed);
+        Assert.False(fx.IsDestroyed);
+        Assert.Equal(1, plate._disappearEffects.PlayCount);
+        game.RunSeconds(1);
+        Assert.True(fx.IsDestroyed);
+    }
+
+    [Fact]
+    public void CustomerTakesAPassingPlateAndEatsItInTheExpectedTime()
+    {
+        using var game = new FloorGame();
+        game.Table(0).Chefs[0].SetActive(false); // only our plate rides
+        game.RunSeconds(5);
+        foreach (var p in game.Table(0).ObjectsOnLine.OfType<Plate>().ToList()) p.Delete();
+        game.RunSeconds(0.1);
+        var room = game.Room(0);
+        var customer = room.Customers.First(c => c.SeatPlace == room.Table.Seats[2]);
+        Assert.Equal(SnackStack.Customers.CustomerState.Wait, customer.State);
+        var table = room.Table;
+        var seat = customer.SeatPlace;
+        var plate = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 4));
+        plate.SetPosition(new Vector3(-0.6f, 0.5f, seat.Position.Z + 1.5f));
+        table.AddObjectOnLine(plate);
+        double gold = game.Player.Balance;
+        for (int i = 0; i < 120 && plate.IsFreeMove; i++) game.Loop.Tick(1f / 60f);
+        Assert.False(plate.IsFreeMove);
+        Assert.Same(customer, plate.Customer);
+        float eat = customer.EatDuration;
+        // Slide EatDuration / 1.5, then four portions of EatDuration each.
+        game.RunSeconds(eat / 1.5 + 4 * eat - 0.1);
+        Assert.False(plate.IsDeleted);
+        game.RunSeconds(0.2);
+        Assert.True(plate.IsDeleted);
+        Assert.Equal(10 + 11 + 12 + 13, game.Player.Balance - gold, 6);
+    }
+}

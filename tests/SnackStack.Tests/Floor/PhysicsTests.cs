@@ -1,0 +1,90 @@
+using System.Numerics;
+using SnackStack.Platform;
+
+namespace SnackStack.Tests.Floor;
+
+public class PhysicsTests
+{
+    private static BoxCollider Box(string layer, Vector3 at, float size = 1f, bool trigger = false)
+    {
+        var o = new SceneObject("Box", null) { Layer = layer, LocalPosition = at };
+        var b = o.AddComponent<BoxCollider>();
+        b.Size = new Vector3(size);
+        b.IsTrigger = trigger;
+        return b;
+    }
+
+    [Fact]
+    public void RayFindsTheNearestVolumeOnItsLayersOnly()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        var far = Box("Plate", new Vector3(0, 0, 5));
+        var near = Box("Plate", new Vector3(0, 0, 2));
+        var gift = Box("Gift", new Vector3(0, 0, 1), trigger: true);
+        int plates = Layers.GetMask("Plate");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, plates));
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(1.5f, hit.Distance, 4);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f, Layers.GetMask("Plate", "Gift")));
+        Assert.Same(gift, hit.Collider);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f, Layers.GetMask("Plate", "Gift"), includeTriggers: false));
+        Assert.Same(near, hit.Collider);
+        Assert.False(Physics.RaycastAny(Vector3.Zero, Vector3.UnitZ, 1.4f, plates)); // too short
+        near.IsEnabled = false;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f, plates));
+        Assert.Same(far, hit.Collider);
+        far.Owner.SetActive(false);
+        Assert.False(Physics.RaycastAny(Vector3.Zero, Vector3.UnitZ, 10f, plates));
+        Assert.False(Physics.RaycastAny(Vector3.Zero, -Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void VolumesScaleWithTheirObjectAndSpheresAnswerToo()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        var box = Box("Plate", new Vector3(3, 0, 0), 0.35f);
+        Assert.False(Physics.CheckPoint(new Vector3(3.3f, 0, 0)));
+        box.Owner.LocalScale = new Vector3(2f);
+        Assert.True(Physics.CheckPoint(new Vector3(3.3f, 0, 0)));
+        var so = new SceneObject("Ball", null) { LocalPosition = new Vector3(0, 0, -4) };
+        var sphere = so.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 0, 0), -Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(sphere, hit.Collider);
+        var found = new List<Collider>();
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(1.5f, 0, -2f), 3f, found));
+        found.Clear();
+        Assert.Equal(1, Physics.OverlapBox(new Vector3(3, 0, 0), new Vector3(0.1f), found, Layers.GetMask("Plate")));
+        Assert.Same(box, found[0]);
+        SceneObject.Destroy(so);
+        loop.Tick(0.01f);
+        Assert.False(Physics.RaycastAny(new Vector3(0.5f, 0, 0), -Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void TapReachesTheTopmostHandlerAndSkipsNonInteractiveTargets()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        var low = new SceneObject("Low", null) { LocalPosition = new Vector3(0, 0, 0) };
+        low.AddComponent<BoxCollider>();
+        var lowTap = low.AddComponent<TapTarget>();
+        var high = new SceneObject("High", null) { LocalPosition = new Vector3(0, 2, 0) };
+        var child = new SceneObject("Area", high);
+        child.AddComponent<BoxCollider>().IsTrigger = true;
+        var highTap = high.AddComponent<TapTarget>();
+        int taps = 0;
+        highTap.Tapped += () => taps++;
+        Assert.Same(highTap, TapSystem.TapAt(0.2f, 0.2f));
+        Assert.Equal(1, taps);
+        Assert.Null(TapSystem.TapAt(5f, 5f));
+        high.SetActive(false);
+        Assert.Same(lowTap, TapSystem.TapAt(0f, 0f));
+        Assert.Equal(1, lowTap.TapCount);
+        lowTap.Interactable = false;
+        TapSystem.TapAt(0f, 0f);
+        Assert.Equal(1, lowTap.TapCount);
+    }
+}
