@@ -1,20 +1,21 @@
+using SnackStack.Floor;
 using SnackStack.Platform;
 
 namespace SnackStack.Desktop.Headless;
 
 /// <summary>
-/// Answers the consent question of the first start, as a player pressing "accept" would, so a
-/// headless run is not held waiting. The runner calls it after the start-up frame.
+/// Answers the consent question of the first start as a player pressing "accept" would: the
+/// level stops waiting and the answer is stored, so later starts do not ask again. The runner
+/// calls it after the start-up frame.
 /// </summary>
 public static class HeadlessConsent
 {
-    /// <summary>Encrypted preference that holds 1 once consent has been given.</summary>
-    public const string ConsentKey = "gdpr";
-
     public static void Answer()
     {
         var store = EncryptedPreferenceStore.Instance;
-        if (store.GetInt(ConsentKey, 0) == 1) return;
-        store.SetInt(ConsentKey, 1);
+        if (store.GetInt(LevelManager.GdprKey, 0) == 1) return;
+        var level = LevelManager.Instance;
+        if (level != null) level.Pause = false;
+        store.SetInt(LevelManager.GdprKey, 1);
     }
 }

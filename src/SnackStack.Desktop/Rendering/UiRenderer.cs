@@ -209,25 +209,66 @@ public sealed class UiRenderer
 
     // ---- labels -----------------------------------------------------------------------------
 
+    /// <summary>A label's lines for one text, width and size, kept until any of them changes.</summary>
+    private sealed class LabelLayout
+    {
+        public string Text;
+        public bool Bold, Wrap, Shrink;
+        public float Width, Height, Size, MinSize;
+        public float FittedSize;
+        public int[] Starts = new int[4], Ends = new int[4];
+        public int Lines;
+
+        public bool Matches(UiLabel l, string text, Rectangle r, float size, float min) =>
+            ReferenceEquals(Text, text) && Bold == l.Bold && Wrap == l.WordWrap && Shrink == l.AutoShrink &&
+            Width == r.Width && Height == r.Height && Size == size && MinSize == min;
+    }
+
+    // Weak: a label's layout goes with the label; lookups allocate nothing.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiLabel, LabelLayout> _layouts = new();
+
+    private LabelLayout Layout(UiLabel label, TextPainter painter, string text, Rectangle r, float size, float min)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new LabelLayout();
+            _layouts.Add(label, layout);
+        }
+        if (layout.Matches(label, text, r, size, min)) return layout;
+        layout.Text = text; layout.Bold = label.Bold; layout.Wrap = label.WordWrap; layout.Shrink = label.AutoShrink;
+        layout.Width = r.Width; layout.Height = r.Height; layout.Size = size; layout.MinSize = min;
+        // Shrink until the wrapped text fits the rectangle (or the smallest size is reached).
+        float fitted = size;
+        while (true)
+        {
+            BreakLines(painter, text, fitted, label.WordWrap ? r.Width : float.MaxValue);
+            float height = _lineStarts.Count * fitted * LineAdvance - fitted * (LineAdvance - 1f);
+            bool fits = height <= r.Height + 0.5f && WidestLine(painter, text, fitted) <= r.Width + 0.5f;
+            if (fits || !label.AutoShrink || fitted <= min) break;
+            fitted = MathF.Max(min, fitted * 0.92f);
+        }
+        layout.FittedSize = fitted;
+        layout.Lines = _lineStarts.Count;
+        if (layout.Starts.Length < layout.Lines)
+        {
+            layout.Starts = new int[layout.Lines * 2];
+            layout.Ends = new int[layout.Lines * 2];
+        }
+        for (int i = 0; i < layout.Lines; i++) { layout.Starts[i] = _lineStarts[i]; layout.Ends[i] = _lineEnds[i]; }
+        return layout;
+    }
+
     private void DrawLabel(UiLabel label, Rectangle r, Color32 tint, float alpha, float unit)
     {
         string text = label.PlainText;
         if (string.IsNullOrEmpty(text)) return;
         var painter = label.Bold ? _bold : _regular;
-        float size = label.FontSize * unit;
-        float min = MathF.Min(size, label.MinFontSize * unit);
-        if (size < 2f) return;
-        // Shrink until the wrapped text fits the rectangle (or the smallest size is reached).
-        while (true)
-        {
-            BreakLines(painter, text, size, label.WordWrap ? r.Width : float.MaxValue);
-            float height = _lineStarts.Count * size * LineAdvance;
-            bool fits = height <= r.Height + 0.5f && WidestLine(painter, text, size) <= r.Width + 0.5f;
-            if (fits || !label.AutoShrink || size <= min) break;
-            size = MathF.Max(min, size * 0.92f);
-        }
+        float requested = label.FontSize * unit;
+        if (requested < 2f) return;
+        var layout = Layout(label, painter, text, r, requested, MathF.Min(requested, label.MinFontSize * unit));
+        float size = layout.FittedSize;
 
-        int lines = _lineStarts.Count;
+        int lines = layout.Lines;
         float block = lines * size * LineAdvance - size * (LineAdvance - 1f);
         Vertical(label.Alignment, out int v);
         float y = v < 0 ? r.Y : v > 0 ? r.Y + r.Height - block : r.Y + (r.Height - block) / 2;
@@ -238,7 +279,7 @@ public sealed class UiRenderer
         var runs = label.Runs;
         for (int li = 0; li < lines; li++)
         {
-            int start = _lineStarts[li], end = _lineEnds[li];
+            int start = layout.Starts[li], end = layout.Ends[li];
             float w = painter.Measure(text.AsSpan(start, end - start), size);
             float x = hAlign < 0 ? r.X : hAlign > 0 ? r.X + r.Width - w : r.X + (r.Width - w) / 2;
             // Walk the runs overlapping this line, each in its own colour.
@@ -281,40 +322,15 @@ public sealed class UiRenderer
         return widest;
     }
 
-    /// <summary>Splits at line breaks and, when wrapping, at the last space that keeps a line within <paramref name="maxWidth"/>.</summary>
+    private TextPainter _measuring;
+    private float _measureSize;
+    private MeasureText _measure;
+
     private void BreakLines(TextPainter painter, string text, float size, float maxWidth)
     {
-        _lineStarts.Clear();
-        _lineEnds.Clear();
-        int lineStart = 0;
-        while (lineStart <= text.Length)
-        {
-            int nl = text.IndexOf('\n', lineStart);
-            int hardEnd = nl < 0 ? text.Length : nl;
-            int s = lineStart;
-            while (true)
-            {
-                int end = hardEnd;
-                if (maxWidth < float.MaxValue && painter.Measure(text.AsSpan(s, hardEnd - s), size) > maxWidth)
-                {
-                    int lastSpace = -1;
-                    int i = s;
-                    for (; i < hardEnd; i++)
-                    {
-                        if (text[i] == ' ') lastSpace = i;
-                        if (painter.Measure(text.AsSpan(s, i - s + 1), size) > maxWidth) break;
-                    }
-                    end = lastSpace > s ? lastSpace : Math.Max(s + 1, i);
-                }
-                _lineStarts.Add(s);
-                _lineEnds.Add(end);
-                if (end >= hardEnd) break;
-                s = end;
-                while (s < hardEnd && text[s] == ' ') s++;
-                if (s >= hardEnd) break;
-            }
-            if (nl < 0) break;
-            lineStart = nl + 1;
-        }
+        _measuring = painter;
+        _measureSize = size;
+        _measure ??= span => _measuring.Measure(span, _measureSize);
+        TextWrap.Break(text, maxWidth, _measure, _lineStarts, _lineEnds);
     }
 }

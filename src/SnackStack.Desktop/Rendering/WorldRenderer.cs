@@ -181,7 +181,8 @@ public sealed class WorldRenderer
         var p = o.Position;
         var scale = o.LossyScale;
         float yaw = Yaw(o);
-        float ppu = view.PixelsPerUnit * view.ScaleAt(p.Y);
+        // Flat geometry (tables, belts, veils) keeps its true size; only figures grow with height.
+        float ppu = view.PixelsPerUnit;
         float w = sh.Size.X * MathF.Abs(scale.X) * ppu, h = sh.Size.Y * MathF.Abs(scale.Z) * ppu;
         if (Sideways(yaw)) (w, h) = (h, w);
         var c = view.WorldToScreen(p);
@@ -300,9 +301,12 @@ public sealed class WorldRenderer
                 }
             }
         }
-        // Light catches the top edge.
-        Raylib.DrawRectangleRec(new Rectangle(top.X + top.Width * 0.08f, top.Y + 1.5f, top.Width * 0.84f, MathF.Max(1.5f, lip * 0.35f)),
-            Palette.WithAlpha(Palette.Lighten(color, 0.5f), 0.45f));
+        // Light catches the top edge, inside the rounded corners.
+        float radius = round * MathF.Min(top.Width, top.Height) * 0.5f;
+        float hx = top.X + MathF.Max(top.Width * 0.08f, radius), hw = top.X + top.Width - MathF.Max(top.Width * 0.08f, radius) - hx;
+        if (hw > 2f)
+            Raylib.DrawRectangleRounded(new Rectangle(hx, top.Y + 1.5f, hw, MathF.Max(1.5f, lip * 0.35f)), 1f, 4,
+                Palette.WithAlpha(Palette.Lighten(color, 0.5f), 0.45f));
     }
 
     // ---- belt -------------------------------------------------------------------------------
@@ -314,7 +318,8 @@ public sealed class WorldRenderer
         var p = o.Position;
         var scale = o.LossyScale;
         float yaw = Yaw(o);
-        float ppu = view.PixelsPerUnit * view.ScaleAt(p.Y);
+        // Flat geometry (tables, belts, veils) keeps its true size; only figures grow with height.
+        float ppu = view.PixelsPerUnit;
         var size = t.Size;
         var shape = size == Vector2.Zero ? o.GetComponent<ShapeRenderer>() : null;
         if (size == Vector2.Zero) size = shape != null ? shape.Size : new Vector2(1f, 4f);

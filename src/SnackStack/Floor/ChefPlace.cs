@@ -22,6 +22,8 @@ public sealed class ChefPlace : Behaviour
 
     private bool _subscribed;
     private bool _isPulsing;
+    private Tween _pulse;
+    private Vector3 _lockScale;
 
     public Chef Chef => _chef;
     public Vector3 ReadyPlatePosition => (ReadyPlatePoint ?? Owner).Position;
@@ -53,6 +55,11 @@ public sealed class ChefPlace : Behaviour
         if (Profile.Level < (Config?.LevelRequired ?? 0)) return;
         _disposable?.Dispose();
         _disposable = null;
+        if (!_isPulsing && LockObject != null)
+        {
+            _lockScale = LockObject.LocalScale;
+            _pulse = LockObject.DoScale(0.42f, 0.3f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
+        }
         _isPulsing = true;
         if (Marker != null)
         {
@@ -70,6 +77,12 @@ public sealed class ChefPlace : Behaviour
     public void Hide()
     {
         Owner.SetActive(false);
+        if (_isPulsing && LockObject != null)
+        {
+            _pulse?.Kill();
+            LockObject.LocalScale = _lockScale;
+        }
+        _pulse = null;
         _isPulsing = false;
         _disposable?.Dispose();
         _disposable = null;

@@ -37,6 +37,9 @@ public sealed class ChefView : Behaviour
     private bool _prepared;
     private bool _markerPulsing;
     private bool _handPulsing;
+    private Tween _markerPulse;
+    private Tween _handPulse;
+    private Vector3 _handScale = Vector3.One;
 
     public Chef Chef => _chef;
     public bool IsMarkerPulsing => _markerPulsing;
@@ -84,7 +87,20 @@ public sealed class ChefView : Behaviour
     {
         if (HandImage == null) return;
         HandImage.Owner.SetActive(value);
+        if (value == _handPulsing) return;
         _handPulsing = value;
+        var hand = HandImage.Owner;
+        if (value)
+        {
+            _handScale = hand.LocalScale;
+            _handPulse = hand.DoScale(0.35f, 0.25f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            _handPulse?.Kill();
+            _handPulse = null;
+            hand.LocalScale = _handScale;
+        }
     }
 
     public void SpeedUp()
@@ -118,15 +134,29 @@ public sealed class ChefView : Behaviour
         if (MarkerImage != null) MarkerImage.Sprite = isActive ? MarkIcon : InfoIcon;
         if (isActive == _isMarkerActive) return;
         _isMarkerActive = isActive;
-        if (isActive) _markerPulsing = true;
+        if (isActive)
+        {
+            _markerPulsing = true;
+            if (MarkerImage != null)
+                _markerPulse = MarkerImage.Owner.DoScale(0.152f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
         else
         {
             _markerPulsing = false;
+            _markerPulse?.Kill();
+            _markerPulse = null;
             if (MarkerImage != null) MarkerImage.Owner.LocalScale = new Vector3(MarkerIdleScale);
         }
     }
 
     public void IdleStart() => Log.Info("IdleStart");
+
+    protected internal override void OnDestroy()
+    {
+        _markerPulse?.Kill();
+        _handPulse?.Kill();
+        _disposable?.Dispose();
+    }
 
     private void OnSelfTap()
     {

@@ -46,7 +46,7 @@ public sealed class Room : Behaviour
     /// <summary>Finds the lock panel, table and decor sets by their child names; hides the decor.</summary>
     public void FindParts()
     {
-        _lockPanel = Owner.Find("LockPanel")?.GetComponent<ILockPanel>();
+        _lockPanel = FindLockPanel(Owner.Find("LockPanel"));
         _table = Owner.Find("Table")?.GetComponent<Table>();
         _decors.Clear();
         var flowers = Owner.Find("FlowersSet")?.GetComponent<Decor>();
@@ -54,6 +54,17 @@ public sealed class Room : Behaviour
         var pictures = Owner.Find("PicturesSet")?.GetComponent<Decor>();
         if (pictures != null) _decors[DecorType.Picture] = pictures;
         foreach (var d in _decors.Values) d.SetActive(false);
+    }
+
+    /// <summary>The lock panel added last to the object wins, so the interface's panel replaces the plain veil.</summary>
+    private static ILockPanel FindLockPanel(SceneObject obj)
+    {
+        if (obj == null) return null;
+        ILockPanel found = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILockPanel panel) found = panel;
+        return found;
     }
 
     public void Load(RoomSave save)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using SnackStack.Platform;
 
@@ -16,6 +17,9 @@ public static class AnalyticsMarlo
     public const string FileName = "analytics.jsonl";
 
     private static readonly object Gate = new();
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    // A log file, not a web page: keep quotes, apostrophes and '+' readable.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static void Initialize(int currentLevel) =>
         Write("Initialize", ("currentLevel", currentLevel));
@@ -56,7 +60,7 @@ public static class AnalyticsMarlo
         string line = FormatLine(name, parameters, GameClock.Instance?.Now ?? DateTime.Now);
         try
         {
-            lock (Gate) File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            lock (Gate) File.AppendAllText(FilePath, line + "\n", Utf8NoBom);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -67,7 +71,7 @@ public static class AnalyticsMarlo
     internal static string FormatLine(string name, (string Key, object Value)[] parameters, DateTime now)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("event", name);

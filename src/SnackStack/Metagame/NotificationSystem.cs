@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using SnackStack.Platform;
 
@@ -66,7 +67,7 @@ public sealed class NotificationSystem
     /// <summary>Forgets the in-memory list (a test or a new data folder); the file is read again on next use.</summary>
     internal static void Reset() => _instance = null;
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private void EnsureLoaded()
     {

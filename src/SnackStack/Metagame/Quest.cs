@@ -15,9 +15,6 @@ public sealed class Quest
     private readonly QuestSave _save;
     private IDisposable _subscription;
 
-    /// <summary>Raised after a collection has paid; the reward panel shows the crystals.</summary>
-    public static event Action<int> Collected;
-
     public Quest(QuestConfig config, QuestSave save)
     {
         _config = config;
@@ -82,7 +79,7 @@ public sealed class Quest
         PlayerData.Instance.AddHard(Reward, "quest", Name);
         IsCollected = true;
         SaveManager.Instance?.Save();
-        Collected?.Invoke(Reward);
+        QuestController.Instance?.RaiseCollected(this);
     }
 
     public override string ToString() => $"{Name} {Progress}/{Goal}{(IsCollected ? " collected" : "")}";

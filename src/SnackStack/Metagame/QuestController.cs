@@ -14,6 +14,11 @@ public sealed class QuestController : SingletonBehaviour<QuestController>
 
     private QuestListSave _questsSave;
 
+    /// <summary>A quest has paid its crystals; the reward panel shows them.</summary>
+    public event Action<Quest> Collected;
+
+    internal void RaiseCollected(Quest quest) => Collected?.Invoke(quest);
+
     public QuestListSave QuestsSave => _questsSave;
 
     public void Load(QuestListSave questsSave)

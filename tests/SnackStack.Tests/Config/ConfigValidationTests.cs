@@ -138,7 +138,7 @@ public class ConfigValidationTests
     }
 
     [Theory]
-    [InlineData("{ \"Menu\": [ { \"Type\": \"Food_1_1_1\", ", "", "")]
+    [InlineData("{ \"Menu\": [ { \"Type\": \"Food_1_1_1\", ", "", "Menu[0]")]
     [InlineData("{ \"Menu\": [ { \"Type\": \"Food_9_9_9\" } ] }", "Menu[0]", "Type")]
     [InlineData("{ \"Menu\": [ { \"Type\": \"Food_1_1_1\", \"BasePirce\": 3 } ] }", "Menu[0]", "BasePirce")]
     [InlineData("{ \"Menu\": [ { \"Type\": \"Food_1_1_1\", \"BasePrice\": \"cheap\" } ] }", "Menu[0]", "BasePrice")]
@@ -151,8 +151,7 @@ public class ConfigValidationTests
         var error = Assert.Throws<ConfigDataException>(() => ConfigLoader.Load(data.Folder));
 
         Assert.Equal(data.PathOf("menu.json"), error.File);
-        Assert.Equal(record, error.Record);
-        Assert.Equal(field, error.Field);
+        Assert.True(record == error.Record && field == error.Field, error.Message);
     }
 
     [Fact]

@@ -59,6 +59,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(summary.GetProperty("chefsHired").GetInt32() >= 1, "the first chef cooks");
         Assert.True(File.Exists(Path.Combine(_dir, "data.json")), "data.json written");
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")), "prefs.json written");
+        var prefs = new EncryptedPreferenceStore(new PreferenceStore(_dir));
+        Assert.Equal(1, prefs.GetInt(SnackStack.Floor.LevelManager.GdprKey, 0));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using SnackStack.Floor;
-using SnackStack.Tests.Support;
+using SnackStack.Platform;
 using Xunit.Abstractions;
 namespace SnackStack.Tests.Floor;
 public class ZzProbe
@@ -9,16 +9,26 @@ public class ZzProbe
     [Fact]
     public void Probe()
     {
-        using var game = new TestGame();
-        var lm = LevelManager.Instance;
-        for (int m = 0; m < 10; m++)
+        using var game = new FloorGame();
+        game.Player.Balance = 1e15;
+        for (int r = 0; r < 5; r++)
         {
-            game.RunSeconds(60);
-            var t = lm.Rooms[0].Table;
-            var states = string.Join(",", lm.Rooms[0].Customers.Select(c => c.State + ":" + c.PlatesToEat));
-            _out.WriteLine($"{m}: gold {SnackStack.Foundation.PlayerData.Instance.Balance:F1} cooked {t.PlatesCooked} onLine {t.ObjectsOnLine.Count} cust {lm.Rooms[0].Customers.Count} [{states}] bonus {lm.CurrentBonus} free {t.Chefs[0].View.IsPlaceFree()} ready {t.Chefs[0].ReadyToSpawn}");
+            if (r > 0) game.Room(r).Unlock();
+            while (!game.Table(r).IsAllSeatsUnlocked()) game.Room(r).BuySeat();
+            foreach (var c in game.Table(r).Chefs) c.SetActive(true);
         }
-        foreach (var c in lm.Rooms[0].Customers) _out.WriteLine("cust " + c.View.Owner.Position + " fwd " + c.View.Owner.Forward + " seat " + c.SeatPlace.Position + " sfwd " + c.SeatPlace.Forward + " " + c.State);
-        foreach (var o in lm.Rooms[0].Table.ObjectsOnLine) _out.WriteLine(o.Owner.Position + " " + ((Plate)o).IsFreeMove);
+        game.RunSeconds(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 600;
+        for (int i = 0; i < frames; i++) game.Loop.Tick(1f / 60f);
+        sw.Stop();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        _out.WriteLine($"bytes/frame {(after - before) / (double)frames:F0} us/frame {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} cooked {game.Level.PlatesCooked}");
+        // Now idle floor: no chefs cooking
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) { game.Level.Rooms[0].Tick(); }
+        after = GC.GetAllocatedBytesForCurrentThread();
+        _out.WriteLine($"room0 tick bytes/frame {(after - before) / (double)frames:F0}");
     }
 }

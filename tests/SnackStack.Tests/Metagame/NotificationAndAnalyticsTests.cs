@@ -107,6 +107,10 @@ public class NotificationAndAnalyticsTests : IDisposable
         Assert.Equal("{\"chef\":1,\"timeFromStart\":600}", Params(events[5]));
         Assert.Equal("{\"adPlacement\":\"FirstAdBooster\"}", Params(events[6]));
         Assert.All(events, e => Assert.Equal(new DateTimeOffset(_wall.Now), e.GetProperty("timestamp").GetDateTimeOffset()));
+        // Plain lines that line-based tools read: no byte-order mark, nothing escaped needlessly.
+        var raw = File.ReadAllText(Path.Combine(_folder, AnalyticsMarlo.FileName));
+        Assert.Equal((byte)'{', File.ReadAllBytes(Path.Combine(_folder, AnalyticsMarlo.FileName))[0]);
+        Assert.DoesNotContain("\\u", raw);
     }
 
     [Fact]

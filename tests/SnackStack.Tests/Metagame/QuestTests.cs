@@ -67,23 +67,19 @@ public class QuestTests
         using var scene = new MetaScene(quests: quests);
         var quest = scene.Quests.Quests[0];
         int shown = 0;
-        Action<int> onCollected = r => shown += r;
-        Quest.Collected += onCollected;
-        try
-        {
-            quest.Collect();
-            Assert.Equal(0, scene.Player.HardCurrency);
+        scene.Quests.Collected += q => shown += q.Reward;
 
-            Publish(QuestType.CollectGift);
-            quest.Collect();
-            quest.Collect();
-            Assert.Equal(25, scene.Player.HardCurrency);
-            Assert.Equal(25, shown);
-            Assert.True(quest.IsCollected);
-            Assert.Contains(File.ReadAllLines(scene.PathOf("analytics.jsonl")),
-                l => l.Contains("\"GemsEarn\"") && l.Contains("\"earnType\":\"quest\"") && l.Contains("\"earnId\":\"gift\""));
-        }
-        finally { Quest.Collected -= onCollected; }
+        quest.Collect();
+        Assert.Equal(0, scene.Player.HardCurrency);
+
+        Publish(QuestType.CollectGift);
+        quest.Collect();
+        quest.Collect();
+        Assert.Equal(25, scene.Player.HardCurrency);
+        Assert.Equal(25, shown);
+        Assert.True(quest.IsCollected);
+        Assert.Contains(File.ReadAllLines(scene.PathOf("analytics.jsonl")),
+            l => l.Contains("\"GemsEarn\"") && l.Contains("\"earnType\":\"quest\"") && l.Contains("\"earnId\":\"gift\""));
 
         scene.Restart();
         Assert.True(scene.Quests.Quests[0].IsCollected);

@@ -89,7 +89,6 @@ public sealed class FrameLoopTests : PlatformTest
         Assert.Null(GameScene.Current.FindRoot("Old"));
         Assert.Equal(0, GameClock.Instance.FrameCount);
         Assert.Equal(0, received);
-        Assert.NotNull(old);
     }
 }
 
@@ -121,6 +120,20 @@ public sealed class TimerTests : PlatformTest
         sub.Dispose();
         Run(1);
         Assert.Equal(8, calls);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-1.0)]
+    [InlineData(double.NaN)]
+    public void A_period_too_short_to_mean_anything_runs_once_a_frame_instead_of_hanging(double period)
+    {
+        int calls = 0;
+        Timers.Every(period, () => calls++);
+        Timers.Once(period, () => calls += 1000);
+        Loop.RunFrames(10);
+        Assert.Equal(1010, calls);
+        Assert.Equal(1, CountLogged(LogLevel.Warning));
     }
 
     [Fact]

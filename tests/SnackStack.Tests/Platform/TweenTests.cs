@@ -267,6 +267,27 @@ public sealed class TweenTests : PlatformTest
     }
 
     [Fact]
+    public void A_kept_tween_can_be_restarted_from_its_start_value()
+    {
+        _value = 0;
+        int completes = 0;
+        var t = ValueTo(10f, 1f).SetAutoKill(false).OnComplete(() => completes++);
+        Run(1.5);
+        Assert.True(t.IsActive);
+        Assert.False(t.IsPlaying);
+
+        t.Restart();
+        Assert.Equal(0f, _value);
+        Run(0.5);
+        Near(5f, _value, 0.1f);
+        Run(1);
+        Assert.Equal(10f, _value);
+        Assert.Equal(2, completes);
+        t.Kill();
+        Assert.Equal(0, Tweens.Instance.RunningCount);
+    }
+
+    [Fact]
     public void Colour_tweens_do_not_wrap_when_the_ease_overshoots()
     {
         var sprite = new SceneObject("S").AddComponent<SpriteRenderer>();

@@ -38,7 +38,14 @@ public sealed class TestGame : IDisposable
         Wall = new FakeWallClock(start ?? new DateTime(2026, 12, 22, 19, 30, 0, DateTimeKind.Local));
         Log.ToConsole = false;
         Log.Written += OnLogWritten;
-        if (launch) Launch();
+        if (!launch) return;
+        try { Launch(); }
+        catch
+        {
+            // The caller never gets the fixture, so clean up here.
+            Dispose();
+            throw;
+        }
     }
 
     public int Seed { get; }

@@ -14,19 +14,33 @@ public static class Timers
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
     public static IDisposable Once(double seconds, Action action) =>
-        Scheduler.Schedule(TimeSpan.FromSeconds(Math.Max(0, seconds)), action);
+        Scheduler.Schedule(Delay(seconds), action);
 
     /// <summary>Runs <paramref name="action"/> every <paramref name="period"/> seconds, first after one period.</summary>
     public static IDisposable Every(double period, Action action) =>
-        Observable.Interval(TimeSpan.FromSeconds(period), Scheduler).Subscribe(_ => action());
+        Observable.Interval(Period(period), Scheduler).Subscribe(_ => action());
 
     /// <summary>An Rx timer on game time, for code that composes observables.</summary>
     public static IObservable<long> Timer(double seconds) =>
-        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0, seconds)), Scheduler);
+        Observable.Timer(Delay(seconds), Scheduler);
 
     /// <summary>An Rx interval on game time.</summary>
     public static IObservable<long> Interval(double period) =>
-        Observable.Interval(TimeSpan.FromSeconds(period), Scheduler);
+        Observable.Interval(Period(period), Scheduler);
+
+    private static TimeSpan Delay(double seconds) =>
+        double.IsNaN(seconds) || seconds <= 0 ? TimeSpan.Zero : TimeSpan.FromSeconds(Math.Min(seconds, TimeSpan.MaxValue.TotalSeconds / 2));
+
+    // A period of zero would make the virtual clock fire for ever inside one frame: one step at least.
+    private static TimeSpan Period(double period)
+    {
+        if (double.IsNaN(period) || period < GameClock.FixedDeltaTime / 4.0)
+        {
+            Log.Warning($"Timer period {period} s is too short; using {GameClock.FixedDeltaTime:0.####} s");
+            period = GameClock.FixedDeltaTime;
+        }
+        return TimeSpan.FromSeconds(Math.Min(period, TimeSpan.MaxValue.TotalSeconds / 2));
+    }
 
     /// <summary>Runs <paramref name="action"/> once, <paramref name="frames"/> frames from now (at least one).</summary>
     public static IDisposable AfterFrames(int frames, Action action) =>

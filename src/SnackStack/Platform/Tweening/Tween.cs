@@ -7,7 +7,8 @@ namespace SnackStack.Platform;
 /// or the <c>Do...</c> extensions (<see cref="TweenExtensions"/>), it starts playing at once on the
 /// frame loop's late phase (<see cref="Tweens"/>) and captures its start value when its delay is over.
 /// Settings chain: <c>obj.DoMove(p, 1f).SetEase(Ease.OutBack).SetDelay(0.2f).SetLoops(-1, LoopType.Yoyo).OnComplete(...)</c>.
-/// A finished or killed tween is dropped; keep the reference only to ask <see cref="IsPlaying"/> or to kill it.
+/// A finished (unless <see cref="SetAutoKill"/> false) or killed tween is dropped; keep the reference
+/// to ask <see cref="IsPlaying"/>, to kill it, or to restart a kept one.
 /// </summary>
 public abstract class Tween
 {
@@ -43,6 +44,8 @@ public abstract class Tween
     public object Target { get; private set; }
     /// <summary>The end value is an offset from the start value.</summary>
     public bool IsRelative { get; private set; }
+    /// <summary>Dropped when complete (the default); otherwise kept, complete, for <see cref="Restart"/>.</summary>
+    public bool AutoKill { get; private set; } = true;
 
     /// <summary>The sequence that plays this tween, if any (then only the sequence drives it).</summary>
     public Sequence Parent { get; internal set; }
@@ -105,6 +108,13 @@ public abstract class Tween
     {
         Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
         LoopType = loopType;
+        return this;
+    }
+
+    /// <summary>False keeps the tween after it completes so it can be restarted; kill it when done with it.</summary>
+    public Tween SetAutoKill(bool autoKill)
+    {
+        AutoKill = autoKill;
         return this;
     }
 

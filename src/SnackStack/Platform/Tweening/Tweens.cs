@@ -29,7 +29,7 @@ public sealed class Tweens : IFrameSystem
         }
     }
 
-    /// <summary>Tweens playing or waiting on their delay (not counting those inside sequences).</summary>
+    /// <summary>Tweens alive in the runner (playing, waiting on their delay, or kept complete), sequences' parts not counted.</summary>
     public int RunningCount
     {
         get
@@ -58,7 +58,7 @@ public sealed class Tweens : IFrameSystem
             if (!IsLive(t)) continue;
             if (TargetGone(t.Target)) { t.Kill(); continue; }
             t.Advance(deltaTime);
-            if (t.IsComplete && !t.IsKilled) t.Kill();
+            if (t.IsComplete && !t.IsKilled && t.AutoKill) t.Kill();
         }
         int w = 0;
         for (int i = 0; i < _running.Count; i++)

@@ -31,7 +31,8 @@ public sealed class Canvas : Behaviour
         for (int i = All.Count - 1; i >= 0; i--)
         {
             var c = All[i];
-            if (c.Destroyed || c.Owner == null || c.Owner.IsDestroyed) { All.RemoveAt(i); continue; }
+            // Canvases of a scene that was replaced (a new frame loop) go too.
+            if (c.Destroyed || c.Owner == null || c.Owner.IsDestroyed || c.Owner.Scene != scene) All.RemoveAt(i);
         }
         for (int i = 0; i < All.Count; i++)
         {

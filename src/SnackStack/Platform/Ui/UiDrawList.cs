@@ -75,7 +75,12 @@ public static class UiDrawList
             hasClip = true;
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha, hasClip, clip, into, false);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A canvas inside another draws in its own turn, by its sort order.
+            if (children[i].GetComponent<Canvas>() != null) continue;
+            Walk(children[i], space, alpha, hasClip, clip, into, false);
+        }
     }
 
     private static Color32 Multiply(Color32 a, Color32 b) =>

@@ -228,7 +228,7 @@ public sealed class UiInput : IFrameSystem
 
         var children = o.Children;
         for (int i = children.Count - 1; i >= 0; i--)
-            if (Walk(children[i], space, p)) return true;
+            if (children[i].GetComponent<Canvas>() == null && Walk(children[i], space, p)) return true;
 
         var g = o.GetComponent<UiGraphic>();
         if (g != null && g.Visible && g.RaycastTarget && o.GetComponent<RectTransform>() != null && rect.Contains(p))

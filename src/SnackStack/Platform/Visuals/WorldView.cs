@@ -6,7 +6,7 @@ namespace SnackStack.Platform;
 /// The view of the world the renderer draws: an orthographic camera looking straight down
 /// (screen up is +z, x right), its centre and half height in world units, and the play area
 /// on screen in pixels. The camera controller moves the centre; the host sets the screen.
-/// Height (y) lifts a drawing up the screen a little and enlarges it slightly, so raised
+/// Height (y) lifts a drawing up the screen a little and enlarges figures slightly, so raised
 /// things read as closer to the camera. Picking follows the same slant.
 /// </summary>
 public sealed class WorldView
@@ -26,7 +26,7 @@ public sealed class WorldView
     public float OrthographicSize;
     /// <summary>Screen lift of one unit of height, in world units along z.</summary>
     public float HeightLift = 0.3f;
-    /// <summary>Growth of a drawing per unit of height.</summary>
+    /// <summary>Growth of a figure (sprite, text) per unit of height; flat shapes keep their size.</summary>
     public float HeightGrowth = 0.05f;
 
     /// <summary>The play area on screen, in pixels (set by the host every frame).</summary>
