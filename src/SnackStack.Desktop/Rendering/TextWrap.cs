@@ -35,8 +35,11 @@ public static class TextWrap
                     }
                     end = lastSpace > s ? lastSpace : Math.Max(s + 1, i);
                 }
+                // Spaces where a line wraps belong to neither line (they would skew centring).
+                int shown = end;
+                if (end < hardEnd) while (shown > s + 1 && text[shown - 1] == ' ') shown--;
                 starts.Add(s);
-                ends.Add(end);
+                ends.Add(shown);
                 if (end >= hardEnd) break;
                 s = end;
                 while (s < hardEnd && text[s] == ' ') s++;

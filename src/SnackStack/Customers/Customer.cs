@@ -187,6 +187,7 @@ public class Customer
         _deleted = true;
         EndBonuses();
         View.Destroy();
+        CustomersManager.Instance?.CountServed(this);
         _room?.RemoveCustomer(this);
     }
 

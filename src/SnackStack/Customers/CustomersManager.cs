@@ -29,6 +29,9 @@ public class CustomersManager : SingletonBehaviour<CustomersManager>
     /// <summary>Table upgrade prices changed (a table upgrade bonus was applied).</summary>
     public event Action TableUpgradePricesChanged;
 
+    /// <summary>Guests who ate all their plates and left, since this start (the boar not counted).</summary>
+    public long CustomersServed { get; private set; }
+
     /// <summary>Unlocked kinds, in unlock order (roster order at load).</summary>
     public IReadOnlyList<CustomerPrototype> ActiveCustomers => _activeCustomers;
     /// <summary>Locked kinds, in roster order.</summary>
@@ -135,6 +138,12 @@ public class CustomersManager : SingletonBehaviour<CustomersManager>
     /// <summary>The boar of the Hungry Piggy bonus, on a seat the room chose.</summary>
     public Customer CreateBoar(Seat seat, Room room) =>
         new BoarCustomer(CustomerConfig.GetBoarConfig(), new CustomerSave(), seat, room);
+
+    internal void CountServed(Customer customer)
+    {
+        if (customer is BoarCustomer || customer.PlatesToEat > 0) return;
+        CustomersServed++;
+    }
 
     /// <summary>An epic kind whose guest left starts its cooldown again.</summary>
     public void OnCustomerLeave(Customer customer)

@@ -28,6 +28,7 @@ public static class SceneBuilder
         new SceneObject("CustomersManager", services).AddComponent<CustomersManager>();
         new SceneObject("QuestController", services).AddComponent<QuestController>();
         new SceneObject("LevelManager", services).AddComponent<LevelManager>();
+        MetagameBuilder.BuildServices(services, options);
         new SceneObject("Camera", root).AddComponent<CameraController>();
         RoomBuilder.BuildRooms(root, config);
         InterfaceBuilder.Build(root);

@@ -87,6 +87,8 @@ public class BoarTests
         Assert.Equal(1, s.F.CustomersOn(s.F.RightSeat));
         var next = s.F.Last(s.F.RightSeat);
         Assert.IsNotType<BoarCustomer>(next);
+        // Neither the boar nor the guest it pushed away counts as served.
+        Assert.Equal(0, s.F.Roster.CustomersServed);
 
         // A late call changes nothing.
         s.Boar.Delete();

@@ -123,6 +123,9 @@ public class CustomerLifecycleTests
         }
         Assert.Equal(CustomerState.Leave, c.State);
         Assert.Empty(f.Table.Tips);
+        Assert.Equal(0, f.Roster.CustomersServed);
+        f.RunSeconds(2.1);
+        Assert.Equal(1, f.Roster.CustomersServed);
     }
 
     [Fact]

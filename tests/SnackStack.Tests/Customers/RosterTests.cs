@@ -89,6 +89,8 @@ public class RosterUpgradeTests
         using var f = new RosterFixture();
         f.Load(Kinds.List(Kinds.Make("owl", new[] { 0.1, 0.2, 0.3 }, new[] { 40.0, 80, 160 })));
         var owl = f.Kind("owl");
+        int refreshes = 0;
+        f.Roster.CustomersChanged += () => refreshes++;
 
         f.Roster.LevelUpCustomer(owl);
         Assert.True(owl.Save.IsActive);
@@ -104,11 +106,13 @@ public class RosterUpgradeTests
         Assert.True(owl.IsMaxLevel());
         Assert.Single(f.QuestEvents);
         Assert.Equal(3, f.Profile.Moneybox);
+        Assert.Equal(3, refreshes);
 
-        // At the top the step is ignored: no level, no crystal.
+        // At the top the step is ignored: no level, no crystal, nothing to refresh.
         f.Roster.LevelUpCustomer(owl);
         Assert.Equal(2, owl.Save.Level);
         Assert.Equal(3, f.Profile.Moneybox);
+        Assert.Equal(3, refreshes);
         Assert.Equal(0, CustomerPrototype.GetUpgradePrice(owl));
     }
 

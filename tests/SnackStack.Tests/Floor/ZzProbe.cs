@@ -25,6 +25,22 @@ public class ZzProbe
         sw.Stop();
         long after = GC.GetAllocatedBytesForCurrentThread();
         _out.WriteLine($"bytes/frame {(after - before) / (double)frames:F0} us/frame {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} cooked {game.Level.PlatesCooked}");
+        _out.WriteLine("colliders " + Physics.ColliderCount);
+        var sw2 = System.Diagnostics.Stopwatch.StartNew();
+        int mask = Layers.GetMask("Plate");
+        for (int i = 0; i < 1000; i++) Physics.RaycastAny(new System.Numerics.Vector3(-1.8f, 0.5f, 0), System.Numerics.Vector3.UnitX, 2f, mask, false);
+        _out.WriteLine($"ray us {sw2.Elapsed.TotalMilliseconds:F3}");
+        sw2.Restart();
+        var pl = game.Table(0).ObjectsOnLine[0].Owner;
+        System.Numerics.Vector3 acc = default;
+        for (int i = 0; i < 100000; i++) acc += pl.Position;
+        _out.WriteLine($"position get ns {sw2.Elapsed.TotalMilliseconds * 10:F1}");
+        sw2.Restart();
+        for (int i = 0; i < 10000; i++) game.Level.Rooms[0].Table.Tick();
+        _out.WriteLine($"table tick us {sw2.Elapsed.TotalMilliseconds / 10:F1}");
+        sw2.Restart();
+        for (int i = 0; i < 1000; i++) foreach (var c in game.Level.Rooms[0].Customers) c.Update();
+        _out.WriteLine($"customers tick us {sw2.Elapsed.TotalMilliseconds:F1}");
         // Now idle floor: no chefs cooking
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) { game.Level.Rooms[0].Tick(); }

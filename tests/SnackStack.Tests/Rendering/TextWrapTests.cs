@@ -18,7 +18,7 @@ public class TextWrapTests
     [Theory]
     [InlineData("Level up!", 1000f, new[] { "Level up!" })]
     [InlineData("Hire the chef now", 100f, new[] { "Hire the", "chef now" })]
-    [InlineData("Hire  the   chef", 60f, new[] { "Hire ", "the  ", "chef" })]
+    [InlineData("Hire  the   chef", 60f, new[] { "Hire", "the", "chef" })]
     [InlineData("one\ntwo words", 1000f, new[] { "one", "two words" })]
     [InlineData("one\n\nthree", 1000f, new[] { "one", "", "three" })]
     [InlineData("Supercalifragilistic", 50f, new[] { "Super", "calif", "ragil", "istic" })]
@@ -41,7 +41,8 @@ public class TextWrapTests
         for (float width = 10f; width <= 300f; width += 10f)
         {
             var lines = Lines(text, width);
-            Assert.All(lines, l => Assert.True(l.Length == 1 || Fixed(l.TrimEnd()) <= width, $"'{l}' at {width}"));
+            Assert.All(lines, l => Assert.True(l.Length == 1 || Fixed(l) <= width, $"'{l}' at {width}"));
+            Assert.All(lines, l => Assert.False(l.StartsWith(' ') || l.EndsWith(' '), $"'{l}' keeps a wrap space"));
             // Nothing but the dropped spaces goes missing.
             Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
         }

@@ -24,6 +24,7 @@ public static partial class InterfaceBuilder
 {
     public static InterfaceCanvases Build(SceneObject root)
     {
+        PanelOpener.Clear();
         var ui = new SceneObject("Interface", root);
         var c = new InterfaceCanvases
         {
