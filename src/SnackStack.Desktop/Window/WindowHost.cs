@@ -60,11 +60,14 @@ public static class WindowHost
             return 1;
         }
 
-        int exitCode = 0;
+        int exitCode;
+        FrameLoop loop = null;
+        bool finished = false;
         try
         {
-            var loop = new FrameLoop(new SystemWallClock());
+            loop = new FrameLoop(new SystemWallClock());
             options.Game.Headless = false;
+            if (options.Game.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
             renderer.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Scene.SceneBuilder.Build(options.Game);
             loop.Boot();
@@ -72,10 +75,13 @@ public static class WindowHost
             exitCode = RunLoop(loop, renderer, options, screenshot);
             // Closing the window is going to the background for good: the game saves.
             loop.SetPaused(true);
-            loop.Shutdown();
+            finished = true;
         }
         finally
         {
+            // After a failure the pause is skipped, so a half-run game writes nothing over the save.
+            try { loop?.Shutdown(); }
+            catch (Exception e) when (!finished) { Log.Error("Shutdown after a failed run: " + e.Message); }
             renderer.Dispose();
             Raylib.CloseWindow();
         }

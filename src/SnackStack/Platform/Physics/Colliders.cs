@@ -17,13 +17,53 @@ public abstract class Collider : Behaviour
     public Vector3 Center;
 
     internal bool Registered;
+    /// <summary>The layer bucket the collider is filed under in <see cref="Physics"/>.</summary>
+    internal int Bucket = -1;
+    private string _layerName;
+    private int _layerIndex;
+
+    // World placement, computed at most once per frame unless the object's own transform changes.
+    private long _cacheFrame = -1;
+    private Vector3 _cacheLocalPosition, _cacheLocalScale, _cacheCenter;
+    private Vector3 _worldCenter, _worldScale;
 
     /// <summary>Layer index of the carrying object.</summary>
-    public int LayerIndex => Layers.NameToLayer(Owner?.Layer);
+    public int LayerIndex
+    {
+        get
+        {
+            string layer = Owner?.Layer;
+            if (!ReferenceEquals(layer, _layerName))
+            {
+                _layerName = layer;
+                _layerIndex = Layers.NameToLayer(layer);
+            }
+            return _layerIndex;
+        }
+    }
 
     public bool IsQueryable => IsEnabled && !Destroyed && Owner != null && !Owner.IsDestroyed && !Owner.IsDestroying && Owner.ActiveInHierarchy;
 
-    public Vector3 WorldCenter => Owner.Position + Center;
+    public Vector3 WorldCenter { get { Refresh(); return _worldCenter; } }
+
+    /// <summary>The object's world scale as of the last refresh.</summary>
+    protected Vector3 WorldScale { get { Refresh(); return _worldScale; } }
+
+    private void Refresh()
+    {
+        long frame = GameClock.Instance?.FrameCount ?? 0;
+        var o = Owner;
+        if (frame == _cacheFrame && o.LocalPosition == _cacheLocalPosition && o.LocalScale == _cacheLocalScale && Center == _cacheCenter) return;
+        _cacheFrame = frame;
+        _cacheLocalPosition = o.LocalPosition;
+        _cacheLocalScale = o.LocalScale;
+        _cacheCenter = Center;
+        _worldCenter = o.Position + Center;
+        _worldScale = o.LossyScale;
+    }
+
+    /// <summary>Forgets the cached placement (the object's parents moved this frame).</summary>
+    public void InvalidatePlacement() => _cacheFrame = -1;
 
     protected internal override void Awake() => Physics.Register(this);
     protected internal override void OnDestroy() => Physics.Unregister(this);
@@ -50,7 +90,7 @@ public sealed class BoxCollider : Collider
     {
         get
         {
-            var s = Owner.LossyScale;
+            var s = WorldScale;
             return new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), MathF.Abs(Size.Z * s.Z)) * 0.5f;
         }
     }
@@ -115,7 +155,7 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Owner.LossyScale;
+            var s = WorldScale;
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
     }

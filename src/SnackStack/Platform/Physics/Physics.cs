@@ -3,64 +3,113 @@ using System.Numerics;
 namespace SnackStack.Platform;
 
 /// <summary>
-/// Ray casts and overlap queries against the collision volumes of the current scene. Queries
-/// allocate nothing: hits come back through out parameters or into the caller's list.
+/// Ray casts and overlap queries against the collision volumes of the current scene. Volumes are
+/// filed by layer, so a query only looks at the layers of its mask. Queries allocate nothing:
+/// hits come back through out parameters or into the caller's list.
 /// </summary>
 public static class Physics
 {
-    private static readonly List<Collider> Colliders = new();
+    private const int LayerCount = 32;
+
+    private static readonly List<Collider>[] Buckets = NewBuckets();
+    private static readonly List<Collider> All = new();
     private static GameScene _scene;
+    private static long _sortedFrame = -1;
+    private static bool _dirty;
+
+    private static List<Collider>[] NewBuckets()
+    {
+        var b = new List<Collider>[LayerCount];
+        for (int i = 0; i < LayerCount; i++) b[i] = new List<Collider>();
+        return b;
+    }
 
     internal static void Register(Collider c)
     {
         if (c.Registered) return;
         SyncScene();
         c.Registered = true;
-        Colliders.Add(c);
+        All.Add(c);
+        File(c);
     }
 
     internal static void Unregister(Collider c)
     {
         if (!c.Registered) return;
         c.Registered = false;
-        Colliders.Remove(c);
+        All.Remove(c);
+        if (c.Bucket >= 0) Buckets[c.Bucket].Remove(c);
+        c.Bucket = -1;
+    }
+
+    private static void File(Collider c)
+    {
+        int layer = c.Owner == null ? 0 : c.LayerIndex;
+        if (c.Bucket == layer) return;
+        if (c.Bucket >= 0) Buckets[c.Bucket].Remove(c);
+        c.Bucket = layer;
+        Buckets[layer].Add(c);
+        _dirty = true;
     }
 
     /// <summary>A new scene (a new frame loop) starts with no volumes.</summary>
     private static void SyncScene()
     {
         if (ReferenceEquals(_scene, GameScene.Current)) return;
-        for (int i = 0; i < Colliders.Count; i++) Colliders[i].Registered = false;
-        Colliders.Clear();
+        for (int i = 0; i < All.Count; i++) { All[i].Registered = false; All[i].Bucket = -1; }
+        All.Clear();
+        for (int i = 0; i < LayerCount; i++) Buckets[i].Clear();
         _scene = GameScene.Current;
+        _sortedFrame = -1;
+    }
+
+    /// <summary>Once per frame, volumes whose object changed layer move to their new bucket.</summary>
+    private static void Prepare()
+    {
+        SyncScene();
+        long frame = GameClock.Instance?.FrameCount ?? 0;
+        if (frame == _sortedFrame && !_dirty) return;
+        _sortedFrame = frame;
+        _dirty = false;
+        for (int i = 0; i < All.Count; i++)
+        {
+            var c = All[i];
+            if (c.Owner != null && c.LayerIndex != c.Bucket) File(c);
+        }
+        _dirty = false;
     }
 
     /// <summary>Number of volumes known in the current scene.</summary>
-    public static int ColliderCount { get { SyncScene(); return Colliders.Count; } }
+    public static int ColliderCount { get { SyncScene(); return All.Count; } }
 
-    private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
-        c.IsQueryable && (includeTriggers || !c.IsTrigger) && ((1 << c.LayerIndex) & layerMask) != 0;
+    private static bool Accepts(Collider c, bool includeTriggers) =>
+        c.IsQueryable && (includeTriggers || !c.IsTrigger);
 
     /// <summary>Nearest volume on the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
         int layerMask = Layers.AllLayers, bool includeTriggers = true)
     {
-        SyncScene();
+        Prepare();
         hit = default;
         float len = direction.Length();
         if (len < 1e-8f || maxDistance <= 0) return false;
         var dir = direction / len;
         float best = float.MaxValue;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int l = 0; l < LayerCount; l++)
         {
-            var c = Colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            if (c.IntersectRay(origin, dir, maxDistance, out float d) && d < best)
+            if ((layerMask & (1 << l)) == 0) continue;
+            var bucket = Buckets[l];
+            for (int i = 0; i < bucket.Count; i++)
             {
-                best = d;
-                hit.Collider = c;
-                hit.Distance = d;
-                hit.Point = origin + dir * d;
+                var c = bucket[i];
+                if (!Accepts(c, includeTriggers)) continue;
+                if (c.IntersectRay(origin, dir, maxDistance, out float d) && d < best)
+                {
+                    best = d;
+                    hit.Collider = c;
+                    hit.Distance = d;
+                    hit.Point = origin + dir * d;
+                }
             }
         }
         return hit.Collider != null;
@@ -70,14 +119,19 @@ public static class Physics
     public static bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance,
         int layerMask = Layers.AllLayers, bool includeTriggers = true)
     {
-        SyncScene();
+        Prepare();
         float len = direction.Length();
         if (len < 1e-8f || maxDistance <= 0) return false;
         var dir = direction / len;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int l = 0; l < LayerCount; l++)
         {
-            var c = Colliders[i];
-            if (Accepts(c, layerMask, includeTriggers) && c.IntersectRay(origin, dir, maxDistance, out _)) return true;
+            if ((layerMask & (1 << l)) == 0) continue;
+            var bucket = Buckets[l];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (Accepts(c, includeTriggers) && c.IntersectRay(origin, dir, maxDistance, out _)) return true;
+            }
         }
         return false;
     }
@@ -86,12 +140,17 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results,
         int layerMask = Layers.AllLayers, bool includeTriggers = true)
     {
-        SyncScene();
+        Prepare();
         int n = 0;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int l = 0; l < LayerCount; l++)
         {
-            var c = Colliders[i];
-            if (Accepts(c, layerMask, includeTriggers) && c.OverlapsSphere(center, radius)) { results.Add(c); n++; }
+            if ((layerMask & (1 << l)) == 0) continue;
+            var bucket = Buckets[l];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (Accepts(c, includeTriggers) && c.OverlapsSphere(center, radius)) { results.Add(c); n++; }
+            }
         }
         return n;
     }
@@ -100,12 +159,17 @@ public static class Physics
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results,
         int layerMask = Layers.AllLayers, bool includeTriggers = true)
     {
-        SyncScene();
+        Prepare();
         int n = 0;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int l = 0; l < LayerCount; l++)
         {
-            var c = Colliders[i];
-            if (Accepts(c, layerMask, includeTriggers) && c.OverlapsBox(center, halfExtents)) { results.Add(c); n++; }
+            if ((layerMask & (1 << l)) == 0) continue;
+            var bucket = Buckets[l];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (Accepts(c, includeTriggers) && c.OverlapsBox(center, halfExtents)) { results.Add(c); n++; }
+            }
         }
         return n;
     }
@@ -113,11 +177,16 @@ public static class Physics
     /// <summary>True when some accepted volume contains the point.</summary>
     public static bool CheckPoint(Vector3 point, int layerMask = Layers.AllLayers, bool includeTriggers = true)
     {
-        SyncScene();
-        for (int i = 0; i < Colliders.Count; i++)
+        Prepare();
+        for (int l = 0; l < LayerCount; l++)
         {
-            var c = Colliders[i];
-            if (Accepts(c, layerMask, includeTriggers) && c.Contains(point)) return true;
+            if ((layerMask & (1 << l)) == 0) continue;
+            var bucket = Buckets[l];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (Accepts(c, includeTriggers) && c.Contains(point)) return true;
+            }
         }
         return false;
     }
