@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using SnackStack.Customers;
 using SnackStack.Floor;
 using SnackStack.Foundation;
 
@@ -57,6 +58,9 @@ public sealed class HeadlessSummary
             PlatesCooked = level.PlatesCooked;
             TipsLeft = level.TipsLeft;
         }
+
+        var customers = CustomersManager.Instance;
+        if (customers != null) CustomersServed = customers.CustomersServed;
 
         var rooms = SaveManager.Instance?.SaveData?.RoomSaves;
         RoomsUnlocked = 0;

@@ -414,7 +414,7 @@ public sealed class WorldRenderer
         if (w < 0.5f || h < 0.5f) return;
         var c = view.WorldToScreen(p);
 
-        if (s.CastShadow && _shadow >= 0)
+        if (s.CastShadow && _shadow >= 0 && s.Opacity > 0.05f && !OnShadowedPicture(o))
         {
             var g = view.WorldToScreen(new Vector3(p.X, 0, p.Z));
             float sw = w * 0.82f, sh = w * 0.34f;
@@ -441,6 +441,13 @@ public sealed class WorldRenderer
         // Rotate about the bottom centre so tilts read as a sway, not a spin.
         var origin = new Vector2(dw / 2, dh);
         Raylib.DrawTexturePro(_atlas.Texture, src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+    }
+
+    /// <summary>True when the parent already throws a picture's shadow here (a dish on a plate).</summary>
+    private static bool OnShadowedPicture(SceneObject o)
+    {
+        var parent = o.Parent?.GetComponent<SpriteRenderer>();
+        return parent != null && parent.CastShadow && parent.Visible;
     }
 
     // ---- text and bursts --------------------------------------------------------------------

@@ -209,8 +209,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         }
         Log.Info("From offline");
         OfferOfflineEarnings();
+        // The countdown stood still with the frame loop; take the time away off a running one only.
         int away = (int)Math.Truncate((Now - _pauseTime).TotalSeconds);
-        if (away > 0) _remainingTime -= away;
+        if (away > 0 && _remainingTime >= 0) _remainingTime -= away;
     }
 
     private void OfferOfflineEarnings()

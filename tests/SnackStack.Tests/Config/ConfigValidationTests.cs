@@ -44,6 +44,9 @@ public class ConfigValidationTests
         ["two quests of one name"] = ("quests.json", n => n["Quests"]![1]!["Name"] = n["Quests"]![0]!["Name"]!.GetValue<string>()),
         ["quest of an unknown table"] = ("quests.json", n => Quest(n, "UnlockTable")["StringParameter"] = "Table_9"),
         ["quest of a name on a nameless event"] = ("quests.json", n => Quest(n, "ChefClick")["StringParameter"] = "Table_1"),
+        ["quest of the room open from the start"] = ("quests.json", n => Quest(n, "UnlockTable")["StringParameter"] = "Table_1"),
+        ["quest of a customer that is free from the start"] = ("quests.json", n => Quest(n, "UnlockCustomer")["StringParameter"] = "Cat"),
+        ["eating bonus that stops the eating"] = ("customers.json", n => Kind(n, 13)["Bonuses"]![1]!["LevelValue"]![0]!["Value"] = -1.0),
         ["quest without goal"] = ("quests.json", n => n["Quests"]![0]!["Goal"] = 0),
         ["camera edges crossed"] = ("camera.json", n => n["UpEdge"] = -100),
         ["gift that never comes"] = ("gift.json", n => n["Cooldown"] = 0),
@@ -110,6 +113,9 @@ public class ConfigValidationTests
     [InlineData("two quests of one name", "quests.json", "quest 2 (TapChefs20)", "Name")]
     [InlineData("quest of an unknown table", "quests.json", "quest 15 (OpenTable2)", "StringParameter")]
     [InlineData("quest of a name on a nameless event", "quests.json", "quest 1 (TapChefs20)", "StringParameter")]
+    [InlineData("quest of the room open from the start", "quests.json", "quest 15 (OpenTable2)", "StringParameter")]
+    [InlineData("quest of a customer that is free from the start", "quests.json", "quest 34 (InviteRabbit)", "StringParameter")]
+    [InlineData("eating bonus that stops the eating", "customers.json", "customer 14 (Dragon)", "Bonuses[1].LevelValue[0].Value")]
     [InlineData("quest without goal", "quests.json", "quest 1 (TapChefs20)", "Goal")]
     [InlineData("camera edges crossed", "camera.json", "camera", "UpEdge")]
     [InlineData("gift that never comes", "gift.json", "gift", "Cooldown")]

@@ -11,11 +11,19 @@ namespace SnackStack.Tests.Config;
 /// <summary>The data the game ships with: it loads, and it holds the whole game's content.</summary>
 public class ShippedDataTests
 {
-    private static readonly GameData Data = ConfigLoader.Load(ConfigFixture.ShippedFolder());
+    private static GameData Data => _data ??= ConfigLoader.Load(ConfigFixture.ShippedFolder());
+    private static GameData _data;
 
     private static readonly Dictionary<string, string> English =
         JsonSerializer.Deserialize<Dictionary<string, string>>(
             File.ReadAllText(Path.Combine(ConfigFixture.ShippedFolder(), "localization", "en.json")));
+
+    [Fact]
+    public void The_shipped_data_passes_every_check()
+    {
+        var problem = Record.Exception(() => ConfigLoader.Load(ConfigFixture.ShippedFolder()));
+        Assert.Null(problem);
+    }
 
     [Fact]
     public void Every_dish_and_chef_exists_once_and_each_chef_cooks_its_own_four_dishes()

@@ -57,6 +57,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(summary.GetProperty("level").GetInt32() >= 1, "the player starts at level 1");
         Assert.True(summary.GetProperty("roomsUnlocked").GetInt32() >= 1, "the first floor is open");
         Assert.True(summary.GetProperty("chefsHired").GetInt32() >= 1, "the first chef cooks");
+        // A minute of a fresh restaurant already cooks, serves and earns: the figures come from the game.
+        foreach (var key in new[] { "gold", "production", "customersServed", "platesCooked" })
+            Assert.True(summary.GetProperty(key).GetDouble() > 0, key + " is above 0");
         Assert.True(File.Exists(Path.Combine(_dir, "data.json")), "data.json written");
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")), "prefs.json written");
         var prefs = new EncryptedPreferenceStore(new PreferenceStore(_dir));

@@ -55,6 +55,12 @@ public class ZzProbe
         sw2.Restart();
         for (int i = 0; i < 1000; i++) foreach (var c in game.Level.Rooms[0].Customers) c.Update();
         _out.WriteLine($"customers tick us {sw2.Elapsed.TotalMilliseconds:F1}");
+        sw2.Restart();
+        for (int i = 0; i < 1000; i++) foreach (var r in game.Level.Rooms) r.Tick();
+        _out.WriteLine($"all rooms tick us {sw2.Elapsed.TotalMilliseconds:F1}");
+        sw2.Restart();
+        for (int i = 0; i < 1000; i++) foreach (var r in game.Level.Rooms) r.Table.Tick();
+        _out.WriteLine($"all tables tick us {sw2.Elapsed.TotalMilliseconds:F1}");
         // Now idle floor: no chefs cooking
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) { game.Level.Rooms[0].Tick(); }

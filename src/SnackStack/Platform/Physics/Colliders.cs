@@ -25,7 +25,7 @@ public abstract class Collider : Behaviour
     // World placement, computed at most once per frame unless the object's own transform changes.
     private long _cacheFrame = -1;
     private Vector3 _cacheLocalPosition, _cacheLocalScale, _cacheCenter;
-    private Vector3 _worldCenter, _worldScale;
+    private Vector3 _worldCenter, _worldScale, _boundsMin, _boundsMax;
 
     /// <summary>Layer index of the carrying object.</summary>
     public int LayerIndex
@@ -60,6 +60,21 @@ public abstract class Collider : Behaviour
         _cacheCenter = Center;
         _worldCenter = o.Position + Center;
         _worldScale = o.LossyScale;
+        var h = LocalHalfExtents(_worldScale);
+        _boundsMin = _worldCenter - h;
+        _boundsMax = _worldCenter + h;
+    }
+
+    /// <summary>Half size of the volume's world box for a world scale.</summary>
+    protected abstract Vector3 LocalHalfExtents(Vector3 worldScale);
+
+    /// <summary>Cheap test of the volume's world box against a box (min, max).</summary>
+    internal bool BoundsOverlap(in Vector3 min, in Vector3 max)
+    {
+        Refresh();
+        return _boundsMin.X <= max.X && _boundsMax.X >= min.X &&
+               _boundsMin.Y <= max.Y && _boundsMax.Y >= min.Y &&
+               _boundsMin.Z <= max.Z && _boundsMax.Z >= min.Z;
     }
 
     /// <summary>Forgets the cached placement (the object's parents moved this frame).</summary>
@@ -86,14 +101,10 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
-    public Vector3 HalfExtents
-    {
-        get
-        {
-            var s = WorldScale;
-            return new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), MathF.Abs(Size.Z * s.Z)) * 0.5f;
-        }
-    }
+    public Vector3 HalfExtents => LocalHalfExtents(WorldScale);
+
+    protected override Vector3 LocalHalfExtents(Vector3 s) =>
+        new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), MathF.Abs(Size.Z * s.Z)) * 0.5f;
 
     public override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
     {
@@ -151,14 +162,11 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
-    public float WorldRadius
-    {
-        get
-        {
-            var s = WorldScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        }
-    }
+    public float WorldRadius => RadiusFor(WorldScale);
+
+    private float RadiusFor(Vector3 s) => Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    protected override Vector3 LocalHalfExtents(Vector3 worldScale) => new(RadiusFor(worldScale));
 
     public override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
     {

@@ -85,6 +85,18 @@ public static class Physics
     private static bool Accepts(Collider c, bool includeTriggers) =>
         c.IsQueryable && (includeTriggers || !c.IsTrigger);
 
+    /// <summary>Cheap rejections first (switched off, trigger, far away), then the full checks.</summary>
+    private static bool Candidate(Collider c, bool includeTriggers, in Vector3 min, in Vector3 max) =>
+        c.IsEnabled && (includeTriggers || !c.IsTrigger) && c.Owner != null && c.BoundsOverlap(min, max) && c.IsQueryable;
+
+    private static void RayBounds(Vector3 origin, Vector3 dir, float maxDistance, out Vector3 min, out Vector3 max)
+    {
+        // A very long ray (a camera ray) bounds nothing useful; the far end is clamped only by the float range.
+        var end = origin + dir * MathF.Min(maxDistance, 1e6f);
+        min = Vector3.Min(origin, end);
+        max = Vector3.Max(origin, end);
+    }
+
     /// <summary>Nearest volume on the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
         int layerMask = Layers.AllLayers, bool includeTriggers = true)
@@ -94,6 +106,7 @@ public static class Physics
         float len = direction.Length();
         if (len < 1e-8f || maxDistance <= 0) return false;
         var dir = direction / len;
+        RayBounds(origin, dir, maxDistance, out var min, out var max);
         float best = float.MaxValue;
         for (int l = 0; l < LayerCount; l++)
         {
@@ -102,7 +115,7 @@ public static class Physics
             for (int i = 0; i < bucket.Count; i++)
             {
                 var c = bucket[i];
-                if (!Accepts(c, includeTriggers)) continue;
+                if (!Candidate(c, includeTriggers, min, max)) continue;
                 if (c.IntersectRay(origin, dir, maxDistance, out float d) && d < best)
                 {
                     best = d;
@@ -123,6 +136,7 @@ public static class Physics
         float len = direction.Length();
         if (len < 1e-8f || maxDistance <= 0) return false;
         var dir = direction / len;
+        RayBounds(origin, dir, maxDistance, out var min, out var max);
         for (int l = 0; l < LayerCount; l++)
         {
             if ((layerMask & (1 << l)) == 0) continue;
@@ -130,7 +144,7 @@ public static class Physics
             for (int i = 0; i < bucket.Count; i++)
             {
                 var c = bucket[i];
-                if (Accepts(c, includeTriggers) && c.IntersectRay(origin, dir, maxDistance, out _)) return true;
+                if (Candidate(c, includeTriggers, min, max) && c.IntersectRay(origin, dir, maxDistance, out _)) return true;
             }
         }
         return false;

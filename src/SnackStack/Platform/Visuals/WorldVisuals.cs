@@ -29,6 +29,11 @@ public sealed class SpriteRenderer : Visual
     public bool FlipX;
     public bool FlipY;
     /// <summary>
+    /// Figures cast a soft floor shadow by default (fading with height); a picture lying on
+    /// another shadowed picture (a dish on its plate) casts none. False turns it off.
+    /// </summary>
+    public SpriteRenderer() { CastShadow = true; }
+    /// <summary>
     /// False (the default): the picture stays upright on screen whatever the object's turn, as
     /// figures should. True: it turns with the object about the vertical axis (arrows, decals).
     /// </summary>
