@@ -7,9 +7,10 @@ using SnackStack.Foundation;
 namespace SnackStack.Desktop.Headless;
 
 /// <summary>
-/// The figures a headless run reports, read from the game's services in one place. A figure
-/// that no service offers yet stays 0; a new figure is one field, one line in
-/// <see cref="ReadStart"/> or <see cref="ReadEnd"/> and one line in <see cref="ToJson"/>.
+/// The figures a headless run reports, read from the services' public members in one place
+/// (a service that is missing leaves its figure at 0). A new figure is one field, one line in
+/// <see cref="ReadStart"/> or <see cref="ReadEnd"/>, one key in <see cref="Keys"/> and one line in
+/// <see cref="ToJson"/>.
 /// </summary>
 public sealed class HeadlessSummary
 {

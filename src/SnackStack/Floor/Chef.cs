@@ -100,7 +100,7 @@ public sealed class Chef : IDisposable
     {
         Profile.RemoveGold(GetUnlockCost());
         SetActive(true);
-        AnalyticsMarlo.ChefOpened((int)Config.Type, (long)(DateTime.Now - Profile.GameStart).TotalSeconds);
+        AnalyticsMarlo.ChefOpened((int)Config.Type, (long)((GameClock.Instance?.Now ?? DateTime.Now) - Profile.GameStart).TotalSeconds);
         Profile.Save();
     }
 

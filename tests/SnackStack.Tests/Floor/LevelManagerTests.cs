@@ -319,3 +319,58 @@ public class BonusCycleTests
         Assert.Equal(new HashSet<BonusType> { BonusType.MegaFood, BonusType.Boar }, seen);
     }
 }
+
+public class LevelManagerLookupTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(9, 4)]
+    [InlineData(-1, 4)]
+    public void GetTableFallsBackToTheLastTable(int number, int expected)
+    {
+        using var game = new FloorGame();
+        Assert.Same(game.Table(expected), game.Level.GetTable(number));
+    }
+
+    [Fact]
+    public void CurrentRoomIgnoresIndexesOutsideTheRoomsAndTellsTheUpgradePanel()
+    {
+        using var game = new FloorGame();
+        int rebinds = 0;
+        FloorLinks.InitializeTableUpgradeButtons = () => rebinds++;
+        game.Level.UpdateCurrentRoom(2);
+        Assert.Same(game.Room(2), game.Level.CurrentRoom);
+        game.Level.UpdateCurrentRoom(2);
+        game.Level.UpdateCurrentRoom(5);
+        game.Level.UpdateCurrentRoom(-1);
+        Assert.Same(game.Room(2), game.Level.CurrentRoom);
+        Assert.Equal(1, rebinds);
+    }
+
+    [Fact]
+    public void ConsentPanelHoldsTheFloorUntilItIsClosed()
+    {
+        using var game = new FloorGame(launch: false);
+        bool shown = false;
+        game.Launch();
+        // A second start with a consent panel present and the question still open.
+        game.Close();
+        game.Launch();
+        Assert.False(game.Level.Pause); // no panel: the floor runs
+        game.Close();
+        FloorLinks.Clear();
+        var loop = game.Loop;
+        game.Launch();
+        FloorLinks.ShowGdprPanel = () => shown = true;
+        game.Level.StartLevel();
+        Assert.True(shown);
+        Assert.True(game.Level.Pause);
+        int cooked = game.Table(0).PlatesCooked;
+        game.RunSeconds(5);
+        Assert.Equal(cooked, game.Table(0).PlatesCooked);
+        game.Level.Pause = false;
+        game.RunSeconds(5);
+        Assert.True(game.Table(0).PlatesCooked > cooked);
+    }
+}
