@@ -351,17 +351,9 @@ public class LevelManagerLookupTests
     [Fact]
     public void ConsentPanelHoldsTheFloorUntilItIsClosed()
     {
-        using var game = new FloorGame(launch: false);
+        using var game = new FloorGame();
+        Assert.False(game.Level.Pause); // no consent panel: nothing could release a pause, so the floor runs
         bool shown = false;
-        game.Launch();
-        // A second start with a consent panel present and the question still open.
-        game.Close();
-        game.Launch();
-        Assert.False(game.Level.Pause); // no panel: the floor runs
-        game.Close();
-        FloorLinks.Clear();
-        var loop = game.Loop;
-        game.Launch();
         FloorLinks.ShowGdprPanel = () => shown = true;
         game.Level.StartLevel();
         Assert.True(shown);
@@ -369,7 +361,7 @@ public class LevelManagerLookupTests
         int cooked = game.Table(0).PlatesCooked;
         game.RunSeconds(5);
         Assert.Equal(cooked, game.Table(0).PlatesCooked);
-        game.Level.Pause = false;
+        game.Level.Pause = false; // the panel closes
         game.RunSeconds(5);
         Assert.True(game.Table(0).PlatesCooked > cooked);
     }

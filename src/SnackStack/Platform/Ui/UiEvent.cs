@@ -9,6 +9,8 @@ public sealed class UiEvent
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener) { if (listener != null) _listeners.Add(listener); }
+    /// <summary>Same as <see cref="AddListener"/>, for brevity in panel code.</summary>
+    public void Add(Action listener) => AddListener(listener);
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
@@ -33,6 +35,8 @@ public sealed class UiEvent<T>
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action<T> listener) { if (listener != null) _listeners.Add(listener); }
+    /// <summary>Same as <see cref="AddListener"/>, for brevity in panel code.</summary>
+    public void Add(Action<T> listener) => AddListener(listener);
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 

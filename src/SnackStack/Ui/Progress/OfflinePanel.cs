@@ -1,0 +1,109 @@
+using SnackStack.Floor;
+using SnackStack.Foundation;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+
+namespace SnackStack.Ui;
+
+/// <summary>
+/// Welcomes the player back with the gold earned while away: take it, or three times it after a
+/// rewarded video. Each amount is paid once.
+/// </summary>
+public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
+{
+    public UiLabel BonusText;
+    /// <summary>Take three times the amount after a video.</summary>
+    public UiButton UpgradeButton;
+    /// <summary>Take the amount.</summary>
+    public UiButton CloseButton;
+    public SceneObject Window;
+    public UiImage Backdrop;
+
+    public double _offlineEarnings;
+
+    private RewardedButton _adsButton;
+    private bool _bound;
+
+    public bool IsShown => Owner.ActiveSelf;
+    public double OfflineEarnings => _offlineEarnings;
+
+    protected override void OnRegistered()
+    {
+        Bind();
+        FloorLinks.ShowOfflinePanel = ShowFromFloor;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnDeregistered()
+    {
+        _adsButton?.Stop();
+        if (FloorLinks.ShowOfflinePanel == ShowFromFloor) FloorLinks.ShowOfflinePanel = null;
+    }
+
+    private static void ShowFromFloor(double amount) => Instance?.Show(amount);
+
+    private void Bind()
+    {
+        if (_bound) return;
+        _bound = true;
+        _adsButton = new RewardedButton(UpgradeButton);
+        if (UpgradeButton != null)
+        {
+            UpgradeButton.PlaysClickSound = false;
+            UpgradeButton.OnClick.Add(OnBonusButton);
+        }
+        if (CloseButton != null)
+        {
+            CloseButton.PlaysClickSound = false;
+            CloseButton.OnClick.Add(OnCloseButton);
+        }
+    }
+
+    public void Show(double offlineEarnings)
+    {
+        Bind();
+        _offlineEarnings = offlineEarnings;
+        if (IsShown)
+        {
+            // A newer amount replaces the shown one without playing the opening again.
+            if (Window != null) Window.LocalScale = System.Numerics.Vector3.One;
+            if (Backdrop != null) { Backdrop.DoKill(); Backdrop.Opacity = 0.4f; }
+        }
+        else if (Window != null) PanelAnimation.Open(Owner, Window, Backdrop, 1f, 0.4f, sound: false);
+        Owner.SetActive(true);
+        if (BonusText != null) BonusText.Text = Helper.ToSufficsString(offlineEarnings);
+        CameraController.Instance?.SetScroll(false);
+        ActiveAdsButton();
+    }
+
+    public void Hide()
+    {
+        Owner.SetActive(false);
+        if (Backdrop != null) { Backdrop.DoKill(); Backdrop.Opacity = 0f; }
+        CameraController.Instance?.SetScroll(true);
+    }
+
+    public void ActiveAdsButton() => _adsButton?.Refresh();
+
+    /// <summary>Three times the amount once the video has been watched to the end.</summary>
+    public void OnBonusButton()
+    {
+        if (!IsShown) return;
+        double amount = _offlineEarnings;
+        _offlineEarnings = 0;
+        AdvertisingManager.Instance?.ShowRewarded(() => PlayerData.Instance?.AddOfflineBonus(amount, true),
+            AdvertisingManager.AdvPlacement.OfflineBonus);
+        SoundManager.Instance?.ButtonSound();
+        Hide();
+    }
+
+    public void OnCloseButton()
+    {
+        if (!IsShown) return;
+        double amount = _offlineEarnings;
+        _offlineEarnings = 0;
+        PlayerData.Instance?.AddOfflineBonus(amount, false);
+        SoundManager.Instance?.CloseSound();
+        Hide();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using SnackStack.Platform;
+
+namespace SnackStack.Ui;
+
+/// <summary>Texts of the upgrades window: term lookups and the bonus numbers.</summary>
+internal static class UpgradeTexts
+{
+    /// <summary>The text of a term key; <paramref name="fallback"/> while the key has no text yet.</summary>
+    public static string Get(string key, string fallback = null)
+    {
+        var texts = Localization.Instance;
+        if (texts != null && texts.Has(key)) return texts.Get(key);
+        return fallback ?? texts?.Get(key) ?? key;
+    }
+
+    /// <summary>
+    /// A bonus number as the player reads it: at most two decimals, so float noise such as
+    /// 15.000001 never reaches the screen.
+    /// </summary>
+    public static string Number(double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value)) return "0";
+        return (Math.Round(value, 2, MidpointRounding.AwayFromZero) + 0.0).ToString("0.##", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A format with one placeholder filled; a format without one gets nothing added.</summary>
+    public static string Fill(string format, double value) =>
+        (format ?? "").Replace("{0}", Number(value), StringComparison.Ordinal);
+
+    /// <summary>
+    /// The sign the green next-level part repeats: the format's first character when it is a sign
+    /// ("+{0}% tips" gives "+"); nothing when the format starts with its number or a word.
+    /// </summary>
+    public static string LeadingSign(string format)
+    {
+        if (string.IsNullOrEmpty(format)) return "";
+        char c = format[0];
+        return c == '+' || c == '-' || c == 'x' || c == '\u2212' ? c.ToString() : "";
+    }
+}
