@@ -1,6 +1,12 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using SnackStack.Desktop.Ads;
+using SnackStack.Desktop.Audio;
 using SnackStack.Desktop.Rendering;
 using SnackStack.Platform;
+using SnackStack.Ui;
 
 namespace SnackStack.Desktop.Window;
 
@@ -13,6 +19,28 @@ public sealed class WindowOptions
     public int Width = 540;
     public int Height = 960;
     public string OpenPanel;
+    /// <summary>When set, where things are on screen is written here while the game runs (window tests).</summary>
+    public string LayoutPath;
+    /// <summary>When above 0, runs this many frames as fast as possible, prints their frame times and exits.</summary>
+    public int BenchFrames;
+    /// <summary>Length of a sponsor break's countdown.</summary>
+    public float SponsorSeconds = SponsorBreakProvider.DefaultSeconds;
+
+    /// <summary>Test hooks that the command line does not carry: read from the environment.</summary>
+    public const string LayoutVariable = "SNACKSTACK_TEST_LAYOUT";
+    public const string BenchVariable = "SNACKSTACK_BENCH_FRAMES";
+    public const string SponsorSecondsVariable = "SNACKSTACK_SPONSOR_SECONDS";
+
+    public void ReadEnvironment(Func<string, string> environment)
+    {
+        if (environment == null) return;
+        LayoutPath ??= NullIfBlank(environment(LayoutVariable));
+        if (BenchFrames <= 0 && int.TryParse(environment(BenchVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) BenchFrames = n;
+        if (float.TryParse(environment(SponsorSecondsVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && float.IsFinite(s))
+            SponsorSeconds = s;
+    }
+
+    private static string NullIfBlank(string s) => string.IsNullOrWhiteSpace(s) ? null : s;
 }
 
 /// <summary>Runs the game in a native window until it is closed.</summary>
@@ -28,6 +56,7 @@ public static class WindowHost
     public static int Run(WindowOptions options)
     {
         options ??= new WindowOptions();
+        options.ReadEnvironment(Environment.GetEnvironmentVariable);
         string assets = AssetLocator.Find();
         if (assets == null)
         {
@@ -35,11 +64,14 @@ public static class WindowHost
             return 1;
         }
         bool screenshot = !string.IsNullOrEmpty(options.ScreenshotPath);
+        bool bench = options.BenchFrames > 0;
+        // Pictures and measurements step as fast as the machine allows; play follows the display.
+        bool unpaced = screenshot || bench;
         int width = Math.Clamp(options.Width, 200, 8192), height = Math.Clamp(options.Height, 200, 8192);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!screenshot) flags |= ConfigFlags.VSyncHint;
+        if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -49,7 +81,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 360);
-        if (!screenshot) Raylib.SetTargetFPS(60);
+        if (!unpaced) Raylib.SetTargetFPS(60);
 
         GameRenderer renderer;
         try { renderer = new GameRenderer(assets); }
@@ -63,16 +95,29 @@ public static class WindowHost
         int exitCode;
         FrameLoop loop = null;
         bool finished = false;
+        // Pictures and measurements are silent; play gets sound where the machine has a sound card.
+        var audio = unpaced ? null : RaylibAudioDevice.TryOpen();
+        var ads = new SponsorBreakProvider(options.SponsorSeconds);
+        var previousAudio = PlatformServices.Audio;
+        var previousAds = PlatformServices.Ads;
+        var previousClick = UiButton.ClickSound;
+        using var quit = QuitSignals.Listen();
         try
         {
+            PlatformServices.Audio = audio ?? (IAudioDevice)new SilentAudioDevice();
+            PlatformServices.Ads = ads;
+            UiButton.ClickSound = ClickSounds.Play;
             loop = new FrameLoop(new SystemWallClock());
             options.Game.Headless = false;
             if (options.Game.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
             renderer.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Scene.SceneBuilder.Build(options.Game);
             loop.Boot();
+            if (!string.IsNullOrEmpty(options.OpenPanel) && !PanelOpener.Open(options.OpenPanel))
+                Console.Error.WriteLine("Snack Stack: no panel named \"" + options.OpenPanel + "\" could be opened");
             AfterBoot?.Invoke(options);
-            exitCode = RunLoop(loop, renderer, options, screenshot);
+            var session = new Session(loop, renderer, options, audio, ads, quit);
+            exitCode = bench ? session.Bench() : session.Run(screenshot);
             // Closing the window is going to the background for good: the game saves.
             loop.SetPaused(true);
             finished = true;
@@ -82,42 +127,69 @@ public static class WindowHost
             // After a failure the pause is skipped, so a half-run game writes nothing over the save.
             try { loop?.Shutdown(); }
             catch (Exception e) when (!finished) { Log.Error("Shutdown after a failed run: " + e.Message); }
+            audio?.Dispose();
+            PlatformServices.Audio = previousAudio;
+            PlatformServices.Ads = previousAds;
+            UiButton.ClickSound = previousClick;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
     }
+}
 
-    private static int RunLoop(FrameLoop loop, GameRenderer renderer, WindowOptions options, bool screenshot)
+/// <summary>One run of the window: the frame loop, the keys, and what a run is asked to produce.</summary>
+internal sealed class Session
+{
+    /// <summary>Frames run before a measurement starts, so loading and first layouts do not count.</summary>
+    public const int BenchWarmUp = 120;
+
+    private readonly FrameLoop _loop;
+    private readonly GameRenderer _renderer;
+    private readonly WindowOptions _options;
+    private readonly RaylibAudioDevice _audio;
+    private readonly SponsorBreakProvider _ads;
+    private readonly QuitSignals _quit;
+    private readonly DesktopInput _input = new();
+    private readonly WindowLife _life;
+    private readonly LayoutProbe _probe;
+
+    public Session(FrameLoop loop, GameRenderer renderer, WindowOptions options, RaylibAudioDevice audio, SponsorBreakProvider ads, QuitSignals quit)
     {
-        var input = new DesktopInput();
-        var life = new WindowLife(loop);
-        int frames = Math.Max(1, options.Frames);
+        _loop = loop;
+        _renderer = renderer;
+        _options = options;
+        _audio = audio;
+        _ads = ads;
+        _quit = quit;
+        _life = new WindowLife(loop, paused => _audio?.SetPaused(paused));
+        if (!string.IsNullOrEmpty(options.LayoutPath)) _probe = new LayoutProbe(options.LayoutPath);
+    }
+
+    private bool ShouldClose => Raylib.WindowShouldClose() || _quit.Requested;
+
+    public int Run(bool screenshot)
+    {
+        int frames = Math.Max(1, _options.Frames);
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!ShouldClose)
         {
-            if (life.Update(Raylib.IsWindowMinimized()) && !screenshot)
+            if (_life.Update(Raylib.IsWindowMinimized()) && !screenshot)
             {
                 // In the background nothing runs; keep the window responsive without spinning.
                 Raylib.WaitTime(0.05);
                 Raylib.PollInputEvents();
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
-            input.Poll();
+            Keys();
             // Screenshots step the fixed 1/60 s so N frames always show the same game time.
-            float dt = screenshot ? GameClock.FixedDeltaTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            loop.Tick(dt);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.BackdropLow);
-            renderer.Draw(GameScene.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameClock.Instance?.DeltaTime ?? dt);
+            float dt = screenshot ? GameClock.FixedDeltaTime : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowHost.MaxFrameTime);
+            Tick(dt);
             frame++;
             if (screenshot && frame >= frames)
             {
                 Rlgl.DrawRenderBatchActive();
-                bool ok = Screenshot.Save(options.ScreenshotPath, out string error);
+                bool ok = Screenshot.Save(_options.ScreenshotPath, out string error);
                 Raylib.EndDrawing();
                 if (!ok) Console.Error.WriteLine("Snack Stack: " + error);
                 return ok ? 0 : 1;
@@ -125,6 +197,50 @@ public static class WindowHost
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    /// <summary>Runs the warm-up, then times each of the asked frames from one finished frame to the next.</summary>
+    public int Bench()
+    {
+        var stats = new FrameStats(_options.BenchFrames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < BenchWarmUp + _options.BenchFrames && !ShouldClose; i++)
+        {
+            if (i == BenchWarmUp) watch.Restart();
+            Tick(GameClock.FixedDeltaTime);
+            Raylib.EndDrawing();
+            if (i >= BenchWarmUp)
+            {
+                stats.Add(watch.Elapsed.TotalMilliseconds);
+                watch.Restart();
+            }
+        }
+        Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
+        return stats.Full ? 0 : 1;
+    }
+
+    /// <summary>One game step and its picture; leaves the frame open for a screenshot.</summary>
+    private void Tick(float dt)
+    {
+        _input.Poll();
+        _loop.Tick(dt);
+        _audio?.Update();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _probe?.Frame(w, h);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.BackdropLow);
+        _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
+    }
+
+    private void Keys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
+            if (!_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
+        }
     }
 }
 
@@ -135,9 +251,15 @@ public static class WindowHost
 public sealed class WindowLife
 {
     private readonly FrameLoop _loop;
+    private readonly Action<bool> _changed;
     private bool _background;
 
-    public WindowLife(FrameLoop loop) { _loop = loop; }
+    /// <param name="changed">Told after the game is, with true on going to the background (the host pauses its music).</param>
+    public WindowLife(FrameLoop loop, Action<bool> changed = null)
+    {
+        _loop = loop;
+        _changed = changed;
+    }
 
     public bool InBackground => _background;
 
@@ -147,6 +269,7 @@ public sealed class WindowLife
         {
             _background = minimized;
             _loop.SetPaused(minimized);
+            _changed?.Invoke(minimized);
         }
         return _background;
     }

@@ -1,25 +1,300 @@
+using System.Numerics;
+using SnackStack.Foundation;
 using SnackStack.Platform;
 
 namespace SnackStack.Floor;
 
-/// <summary>The one camera: scrolls the stack of floors along z.</summary>
+/// <summary>The visible rectangle of the camera in world units (x across, y along the room stack).</summary>
+public readonly struct CameraBounds
+{
+    public readonly Vector3 Center;
+    public readonly Vector3 Size;
+
+    public CameraBounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Size = size;
+    }
+}
+
+public static class CameraExtensions
+{
+    /// <summary>The box the orthographic view covers: centred on the camera, 2 × size tall, as wide as the screen's shape allows.</summary>
+    public static CameraBounds OrthographicBounds(this WorldView camera)
+    {
+        float size = camera.HalfHeight;
+        float aspect = camera.Ratio > 0 ? 1f / camera.Ratio : 1f;
+        return new CameraBounds(new Vector3(camera.CentreX, 0f, camera.CentreZ), new Vector3(2f * size * aspect, 2f * size, 0f));
+    }
+}
+
+/// <summary>
+/// The one camera over the stack of floors. It moves along z only: the player drags the view with
+/// the mouse (the first touch) or turns the wheel, the view glides on after release and slows by a
+/// half-life, it never shows past the lower and upper edges, and game events can glide it to a
+/// point. While scrolling is allowed it tells the level manager which room is in view every frame.
+/// The bootstrap initialises it once and ticks it every frame; what it moves is the world view the
+/// renderer draws through.
+/// </summary>
 public sealed class CameraController : Behaviour
 {
-    public static CameraController Instance { get; private set; }
+    /// <summary>Pixels a press must travel vertically before it scrolls, so taps on the floor stay taps.</summary>
+    public const float DragThreshold = 15f;
+    /// <summary>Half the visible height on a 16:9 portrait screen; the visible width stays the same on every screen.</summary>
+    public const float BaseOrthographicSize = 5.42f;
+    public const float ReferenceRatio = 1.7777778f;
+    /// <summary>World units one wheel notch glides the view.</summary>
+    public const float WheelStep = 3f;
 
+    private static CameraController _instance;
+
+    private FrameLoop _loop;
+    private CameraConfig _config;
+    private Vector3 _lastDragPosition;
+    private Vector3 _startDragPosition;
+    private WorldView _camera;
     private bool _isScroll = true;
+    private bool _isScrolling;
+    private float _ratio;
+    private CameraBounds _bounds;
+    private Vector3 _kineticSpeed;
 
-    protected internal override void Awake() { Instance = this; }
-    public void Initialize() { }
-    public void Tick() { }
+    private bool _initialized;
+    private Vector2 _measuredScreen;
+    private Tween _move;
+    private Action _onMoveComplete;
+    private Action<float> _moveLink;
+    // The press under way began over the interface or outside the play area: the floor ignores it.
+    private bool _pressIgnored;
 
-    /// <summary>Allows or stops scrolling (panels switch it off while open).</summary>
-    public void SetScroll(bool value) => _isScroll = value;
+    /// <summary>
+    /// The camera: the one in the scene, or, when the scene has none, a plain one made on first use
+    /// for this frame loop.
+    /// </summary>
+    public static CameraController Instance
+    {
+        get
+        {
+            var loop = FrameLoop.Instance;
+            if (_instance == null || !ReferenceEquals(_instance._loop, loop) || _instance.IsGone)
+                _instance = new CameraController { _loop = loop };
+            return _instance;
+        }
+    }
+
+    private bool IsGone => Destroyed || (Owner != null && Owner.IsDestroyed);
+
+    protected internal override void Awake()
+    {
+        _loop = FrameLoop.Instance;
+        _instance = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _move?.Kill();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (FloorLinks.MoveCameraToPosition == _moveLink) FloorLinks.MoveCameraToPosition = null;
+    }
+
+    // ---- what others read --------------------------------------------------------------------
+
+    /// <summary>World z at the centre of the view.</summary>
+    public float PositionZ => View.CentreZ;
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize => View.HalfHeight;
     public bool IsScrollEnabled => _isScroll;
+    /// <summary>The current press has turned into a drag.</summary>
+    public bool IsScrolling => _isScrolling;
+    /// <summary>The glide speed, pixels per second (y along the screen, up positive).</summary>
+    public Vector3 KineticSpeed => _kineticSpeed;
+    public bool IsInitialized => _initialized;
+    public CameraBounds Bounds => _bounds;
+    public CameraConfig Config => _config;
+    /// <summary>An animated move is running.</summary>
+    public bool IsMoving => _move != null && _move.IsPlaying;
 
-    /// <summary>Height over width of the play area; below 1.6 panels use their wide layout.</summary>
-    public float GetRatio() => UiScreen.PlayAreaSize.Y / UiScreen.PlayAreaSize.X;
+    private WorldView View => _camera ?? WorldView.Main;
 
-    /// <summary>Glides the camera to a world z.</summary>
-    public void MoveCameraToPosition(float z) { }
+    /// <summary>Allows or stops scrolling (full-screen panels switch it off while open).</summary>
+    public void SetScroll(bool value) => _isScroll = value;
+
+    /// <summary>Screen height over width; below 1.6 panels use their wide layout.</summary>
+    public float GetRatio()
+    {
+        MeasureScreen();
+        return _ratio;
+    }
+
+    // ---- start -----------------------------------------------------------------------------
+
+    public void Initialize()
+    {
+        _config = ConfigManager.Instance?.CameraConfig ?? new CameraConfig();
+        _camera = WorldView.Main;
+        _isScroll = true;
+        _initialized = true;
+        _measuredScreen = default;
+        MeasureScreen();
+        _kineticSpeed = Vector3.Zero;
+        _bounds = _camera.OrthographicBounds();
+        _moveLink ??= MoveCameraToPosition;
+        FloorLinks.MoveCameraToPosition = _moveLink;
+        UpdateCurrentRoom();
+        var room = LevelManager.Instance?.GetLastUnlockedRoom();
+        float roomZ = room != null ? room.Position.Z : 0f;
+        SetCameraPosition(roomZ - LevelManager.RoomHeight);
+    }
+
+    /// <summary>
+    /// Takes the screen's shape and sizes the view for it: the visible width stays 6.1 world units,
+    /// the height follows the screen. Done at start and again whenever the window changes shape.
+    /// </summary>
+    private void MeasureScreen()
+    {
+        var screen = UiScreen.PlayAreaSize;
+        if (screen == _measuredScreen && _ratio > 0) return;
+        _measuredScreen = screen;
+        _ratio = screen.X > 0 ? screen.Y / screen.X : ReferenceRatio;
+        if (_camera == null) return;
+        _camera.OrthographicSize = _ratio * BaseOrthographicSize / ReferenceRatio;
+        _bounds = _camera.OrthographicBounds();
+    }
+
+    // ---- moves -----------------------------------------------------------------------------
+
+    /// <summary>The camera z for a requested point, kept inside the edges.</summary>
+    public float ClampTarget(float z)
+    {
+        var config = _config ?? ConfigManager.Instance?.CameraConfig ?? new CameraConfig();
+        float half = _bounds.Size.Y / 2f;
+        float low = config.DownEdge + half;
+        float high = config.UpEdge - half;
+        float v = z - config.InitialCameraOffset;
+        if (v < low) return low;
+        if (v > high) return high;
+        return v;
+    }
+
+    /// <summary>Puts the camera at once at the point <paramref name="z"/> (kept inside the edges).</summary>
+    public void SetCameraPosition(float z)
+    {
+        float target = ClampTarget(z);
+        if (_move != null && _move.IsActive)
+        {
+            // A glide cut short still ends the way a finished one does: scrolling comes back.
+            _move.Kill();
+            _move = null;
+            _isScroll = true;
+        }
+        View.CentreZ = target;
+    }
+
+    /// <summary>Glides the camera to the point <paramref name="z"/> (kept inside the edges); no scrolling meanwhile.</summary>
+    public void MoveCameraToPosition(float z)
+    {
+        float target = ClampTarget(z);
+        _isScroll = false;
+        _move?.Kill();
+        var view = View;
+        _onMoveComplete ??= OnMoveComplete;
+        float duration = _config?.Duration ?? new CameraConfig().Duration;
+        _move = Tween.To(() => view.CentreZ, v => view.CentreZ = v, target, duration).SetTarget(this).OnComplete(_onMoveComplete);
+    }
+
+    private void OnMoveComplete()
+    {
+        _move = null;
+        _isScroll = true;
+    }
+
+    // ---- each frame --------------------------------------------------------------------------
+
+    /// <summary>Derives the room in view from the camera's z and tells the level manager.</summary>
+    public void UpdateCurrentRoom()
+    {
+        var config = _config ?? new CameraConfig();
+        float value = (View.CentreZ + config.InitialCameraOffset + LevelManager.RoomHeight) / LevelManager.RoomHeight;
+        int index = (int)value;
+        if (index < 0) index = 0;
+        LevelManager.Instance?.UpdateCurrentRoom(index);
+    }
+
+    public void Tick()
+    {
+        if (!_initialized || !_isScroll) return;
+        float dt = GameClock.Instance?.DeltaTime ?? 0f;
+        MeasureScreen();
+        UpdateCurrentRoom();
+        if (!(dt > 0f)) return;
+
+        var input = UiInput.Instance;
+        bool down = input.PointerDown;
+        if (down)
+        {
+            _pressIgnored = input.PressStartedOverUi || !InsidePlayArea(input.PointerPosition);
+            // Any touch stops a glide, also one that lands on a button.
+            if (_pressIgnored) _kineticSpeed = Vector3.Zero;
+        }
+        bool touching = input.PointerHeld && !_pressIgnored;
+        var p = touching ? ScreenPixels(input.PointerPosition) : Vector3.Zero;
+
+        if (down && touching)
+        {
+            _lastDragPosition = p;
+            _startDragPosition = p;
+            _isScrolling = false;
+        }
+
+        float s;
+        if (touching)
+        {
+            var d = _lastDragPosition - p;
+            _kineticSpeed = d / dt;
+            _lastDragPosition = p;
+            s = d.Y;
+        }
+        else
+        {
+            AddWheel(input, dt);
+            s = _kineticSpeed.Y * dt;
+            _kineticSpeed *= MathF.Pow(2f, -dt / _config.KineticFactor);
+        }
+
+        if (MathF.Abs(_startDragPosition.Y - p.Y) > DragThreshold) _isScrolling = true;
+        else if (!_isScrolling) return;
+
+        float step = s * dt * _config.Speed;
+        float z = View.CentreZ + step;
+        float half = _bounds.Size.Y / 2f;
+        if (z + half >= _config.UpEdge || z - half < _config.DownEdge) return;
+        View.CentreZ = z;
+    }
+
+    /// <summary>
+    /// A wheel turn the interface did not take glides the view: away from the player shows the
+    /// floors above. The push is sized so one notch glides about <see cref="WheelStep"/> units.
+    /// </summary>
+    private void AddWheel(UiInput input, float dt)
+    {
+        float notches = input.WheelDelta;
+        if (notches == 0f || input.WheelConsumed) return;
+        float perSecond = _config.Speed * dt * _config.KineticFactor / MathF.Log(2f);
+        if (!(perSecond > 0f)) return;
+        _kineticSpeed.Y += notches * WheelStep / perSecond;
+        _isScrolling = true;
+    }
+
+    /// <summary>The pointer in play-area pixels with y up from the bottom edge, as screens count.</summary>
+    private static Vector3 ScreenPixels(Vector2 canvas)
+    {
+        var px = UiScreen.CanvasToPixels(canvas);
+        return new Vector3(px.X, UiScreen.PlayAreaSize.Y - px.Y, 0f);
+    }
+
+    private static bool InsidePlayArea(Vector2 canvas)
+    {
+        var size = UiScreen.CanvasSize;
+        return canvas.X >= 0 && canvas.Y >= 0 && canvas.X <= size.X && canvas.Y <= size.Y;
+    }
 }

@@ -40,6 +40,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     // The stored countdown is read by Load; saves before that leave it alone.
     private bool _bonusDurationRead;
+    private bool _tickRunning;
     private IDisposable _offerExpiry;
     private readonly List<Booster> _offlineBoosters = new();
 
@@ -314,6 +315,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         DoubleCoins = true;
         _remainingTime += duration;
+        // Added to a countdown that is not running (it had run out), the coins would stay doubled for good.
+        if (!_tickRunning) StartTimerDoubleCoins();
         SaveManager.Instance?.Save();
     }
 
@@ -321,6 +324,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         _disposable.Clear();
         _disposable.Add(Timers.Every(1, DoubleTimerTick));
+        _tickRunning = true;
     }
 
     public void DoubleTimerTick()
@@ -330,6 +334,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         {
             DoubleCoins = false;
             _disposable.Clear();
+            _tickRunning = false;
             _remainingTime = -1;
         }
     }
@@ -412,10 +417,14 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         {
             long m = 0;
             for (int j = i; j < _offlineBoosters.Count; j++) m += _offlineBoosters[j].Multiplier;
-            long end = _offlineBoosters[i].GetEndTimestamp(true);
-            if (end - t >= 0)
+            var booster = _offlineBoosters[i];
+            long end = booster.GetEndTimestamp(true);
+            // A booster earns only while it ran: when the time of the last save is unknown, the
+            // stretch would otherwise reach back to the year 1.
+            long from = Math.Max(t, booster.GetActivationTimestamp());
+            if (end - from >= 0)
             {
-                sum += rate * m * (end - t);
+                sum += rate * m * (end - from);
                 t = end;
             }
         }

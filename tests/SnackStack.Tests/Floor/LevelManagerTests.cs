@@ -366,3 +366,39 @@ public class LevelManagerLookupTests
         Assert.True(game.Table(0).PlatesCooked > cooked);
     }
 }
+
+public class OfflineEarningsGuardTests
+{
+    [Fact]
+    public void LostSaveTimeCreditsABoosterOnlyFromItsActivation()
+    {
+        using var game = new FloorGame();
+        var config = ConfigManager.Instance.BoostersConfig.BoosterConfigs.Single(b => b.Id == "Shop2"); // ×2, 600 s
+        BoosterController.Instance.AddToActive(new Booster(config));
+        game.RunSeconds(60);
+        game.Close();
+        var prefs = PreferenceStore.Instance; // the closed game's store, opened again
+        prefs.DeleteKey(SaveManager.SaveTimeKey);
+        PreferenceStore.CloseOpen();
+        game.Wall.Advance(TimeSpan.FromMinutes(30));
+        game.Launch();
+        double rate = game.Level.GetProductionItTime();
+        // The booster ran its whole 600 s; the plain part is capped at 150 s from the unknown start.
+        Assert.InRange(game.Level.LastOfflineEarnings, 0, rate * (2 * 600 + 150) + 1e-6);
+        Assert.True(game.Level.LastOfflineEarnings > 0);
+    }
+
+    [Fact]
+    public void TimeAddedAfterTheCountdownRanOutStillCountsDown()
+    {
+        using var game = new FloorGame();
+        game.Level.ActivateDoubleCoins();
+        game.RunSeconds(302);
+        Assert.False(game.Level.DoubleCoins);
+        game.Level.AddDoubleCoinTime(10);
+        Assert.True(game.Level.DoubleCoins);
+        game.RunSeconds(11.5);
+        Assert.False(game.Level.DoubleCoins);
+        Assert.Equal(-1, game.Level._remainingTime);
+    }
+}

@@ -17,6 +17,8 @@ public sealed class DoubleCoinsButton : Behaviour
     public UiButton Button;
     /// <summary>Time left while running; hidden otherwise.</summary>
     public UiLabel TimerText;
+    /// <summary>What shows and hides with the timer (its pill); the label's own object when not set.</summary>
+    public SceneObject TimerHolder;
     /// <summary>The video badge, shown while a video can start or extend double coins.</summary>
     public SceneObject VideoBadge;
 
@@ -55,9 +57,8 @@ public sealed class DoubleCoinsButton : Behaviour
         bool offer = CanOffer();
         if (Button != null) Button.Interactable = offer;
         VideoBadge?.SetActive(offer);
-        if (TimerText == null) return;
-        TimerText.Owner.SetActive(running);
-        if (running) TimerText.Text = level.GetRemainingDoubleCoins();
+        (TimerHolder ?? TimerText?.Owner)?.SetActive(running);
+        if (running && TimerText != null) TimerText.Text = level.GetRemainingDoubleCoins();
     }
 
     public void OnClick()

@@ -66,7 +66,7 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         if (IsShown)
         {
             // A newer amount replaces the shown one without playing the opening again.
-            if (Window != null) Window.LocalScale = System.Numerics.Vector3.One;
+            if (Window != null) { Window.DoKill(); Window.LocalScale = System.Numerics.Vector3.One; }
             if (Backdrop != null) { Backdrop.DoKill(); Backdrop.Opacity = 0.4f; }
         }
         else if (Window != null) PanelAnimation.Open(Owner, Window, Backdrop, 1f, 0.4f, sound: false);

@@ -30,8 +30,9 @@ public sealed class ShopPanel : SingletonBehaviour<ShopPanel>
     public RectTransform Background;
     /// <summary>The full-screen picture behind the shop, faded in on opening.</summary>
     public UiImage Backdrop;
-    /// <summary>The player's crystals in the header (optional).</summary>
+    /// <summary>The player's crystals and gold in the header (optional); the heads-up bar counts them along.</summary>
     public UiLabel CrystalsText;
+    public UiLabel SoftText;
     public bool _isActive;
     /// <summary>Drift of the background per cycle, in canvas units (left and down).</summary>
     public Vector2 _backgroundMove = new(-153.6f, 88.7f);
@@ -123,6 +124,7 @@ public sealed class ShopPanel : SingletonBehaviour<ShopPanel>
         for (int i = 0; i < _timeWarpSlots.Count; i++) _timeWarpSlots[i].Repaint();
         _shownCrystals = double.NaN;
         RepaintCrystals();
+        WriteWallet(true);
         if (Backdrop != null)
         {
             Backdrop.DoKill();
@@ -227,8 +229,21 @@ public sealed class ShopPanel : SingletonBehaviour<ShopPanel>
         double hard = player.HardCurrency;
         if (hard == _shownCrystals) return;
         _shownCrystals = hard;
-        if (CrystalsText != null) CrystalsText.Text = Helper.ToSufficsString(hard);
+        WriteWallet(false);
         for (int i = 0; i < _boosterSlots.Count; i++) _boosterSlots[i].RepaintAffordable(hard);
         for (int i = 0; i < _timeWarpSlots.Count; i++) _timeWarpSlots[i].RepaintAffordable(hard);
+    }
+
+    // The heads-up bar counts the wallet along when it has been given these labels; otherwise the
+    // shop writes them itself. Opening always starts from the true amounts.
+    private void WriteWallet(bool force)
+    {
+        var player = PlayerData.Instance;
+        if (player == null) return;
+        var top = TopPanel.Instance;
+        if (CrystalsText != null && (force || top == null || !ReferenceEquals(top.ShopHardCurrency, CrystalsText)))
+            CrystalsText.Text = Helper.ToSufficsString(player.HardCurrency);
+        if (SoftText != null && (force || top == null || !ReferenceEquals(top.ShopSoftCurrency, SoftText)))
+            SoftText.Text = Helper.ToSufficsString(player.Balance);
     }
 }

@@ -6,7 +6,7 @@ namespace SnackStack.Ui;
 /// Interface texts of the shop and quests panels: the localized text when the term exists, the
 /// English text otherwise, so a panel never shows a bare term key.
 /// </summary>
-public static class PanelTexts
+public static class ShopTexts
 {
     public static string Get(string termKey, string english)
     {

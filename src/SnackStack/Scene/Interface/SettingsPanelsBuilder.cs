@@ -1,0 +1,213 @@
+using System.Numerics;
+using SnackStack.Platform;
+using SnackStack.Ui;
+
+namespace SnackStack.Scene;
+
+/// <summary>Settings, rate-us, consent and debug panels.</summary>
+public static partial class InterfaceBuilder
+{
+    static partial void BuildSettingsPanels(InterfaceCanvases c)
+    {
+        SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
+        SettingsPanelsLayout.BuildRateUsPanel(c.Popups);
+        SettingsPanelsLayout.BuildGdprPanel(c.Overlay);
+        // The scene's debug panel removes itself at once; "debug" builds one that stays.
+        SettingsPanelsLayout.BuildDebugPanel(c.Overlay, keep: false);
+        var overlay = c.Overlay;
+        PanelOpener.Register("settings", () => SettingsPanel.Instance?.Show());
+        PanelOpener.Register("rateus", () => RateUsPanel.Instance?.Show());
+        PanelOpener.Register("consent", () => GdprPanel.Instance?.Show());
+        PanelOpener.Register("debug", () => SettingsPanelsLayout.BuildDebugPanel(overlay, keep: true).ShowWindow());
+    }
+}
+
+/// <summary>Builds the settings, rate-us, consent and debug panels with the children their components use.</summary>
+public static class SettingsPanelsLayout
+{
+    private static readonly Color32 RowInset = new(250, 238, 216);
+    private static readonly Color32 IconBack = new(255, 226, 180);
+    private static readonly Color32 Link = new(52, 128, 210);
+    private static readonly Color32 Knob = new(255, 255, 255);
+
+    // ---- settings -------------------------------------------------------------------------------
+
+    public static SettingsPanel BuildSettingsPanel(SceneObject canvas)
+    {
+        var frame = PanelFrame.Create("SettingsPanel", canvas, PanelTexts.Get("#settings", "Settings"), new Vector2(900, 1010));
+        var panel = frame.Root.AddComponent<SettingsPanel>();
+        panel.Window = frame.Window;
+        panel.Backdrop = frame.Backdrop;
+        panel.CloseButton = frame.CloseButton;
+        var content = frame.Content;
+
+        panel.MusicToggle = SwitchRow(content, "Music", PanelTexts.Get("#music", "Music"), "music_note", 0, out panel.MusicIcon);
+        panel.SoundToggle = SwitchRow(content, "Sound", PanelTexts.Get("#sound", "Sound effects"), "sound", 1, out panel.SoundIcon);
+        panel.NotificationsToggle = SwitchRow(content, "Notifications", PanelTexts.Get("#notifications", "Reminders"), "bell", 2, out panel.NotificationsIcon);
+
+        var rate = UiFactory.PriceButton("RateButton", content, new Vector2(0.5f, 0), new Vector2(0, 590), new Vector2(520, 130), UiStyle.Yellow, "star");
+        UiFactory.SetCaption(rate, PanelTexts.Get("#rate_us", "Rate us"));
+        panel.RateButton = rate;
+
+        var privacy = LinkButton(content, "PrivacyPolicyButton", PanelTexts.Get("#privacy_policy", "Privacy policy"), new Vector2(-200, 740));
+        privacy.OnClick.AddListener(() => GdprPanel.Instance?.OpenPrivacyPolicy());
+        var terms = LinkButton(content, "TermsOfUseButton", PanelTexts.Get("#terms_of_use", "Terms of use"), new Vector2(200, 740));
+        terms.OnClick.AddListener(() => GdprPanel.Instance?.OpenTermsOfUse());
+        return panel;
+    }
+
+    private static UiSwitch SwitchRow(SceneObject content, string name, string title, string icon, int index, out UiImage iconImage)
+    {
+        var row = UiFactory.Box(name + "Row", content, new Vector2(0.5f, 0), new Vector2(0, 75 + index * 170), new Vector2(840, 150), RowInset, 30);
+        row.RaycastTarget = false;
+        var back = UiFactory.Box("IconBack", row.Owner, new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(110, 110), IconBack, 55);
+        back.RaycastTarget = false;
+        iconImage = UiFactory.Icon("Icon", back.Owner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
+        UiFactory.Label("Title", row.Owner, title, new Vector2(0, 0.5f), new Vector2(385, 0), new Vector2(380, 70),
+            UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true);
+        return BuildSwitch(row.Owner, name + "Toggle", new Vector2(1, 0.5f), new Vector2(-130, 0));
+    }
+
+    /// <summary>An on/off switch: a rounded track (tinted by state) with a sliding white knob.</summary>
+    public static UiSwitch BuildSwitch(SceneObject parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var track = UiFactory.Box(name, parent, anchor, position, new Vector2(200, 96), UiStyle.Green, 48);
+        track.Outline = new Color32(0, 0, 0, 40);
+        track.OutlineWidth = 4;
+        var button = track.Owner.AddComponent<UiButton>();
+        button.TargetGraphic = track;
+        var knob = UiFactory.Box("Knob", track.Owner, new Vector2(0.5f, 0.5f), new Vector2(52, 0), new Vector2(80, 80), Knob, 40);
+        knob.RaycastTarget = false;
+        knob.Outline = new Color32(0, 0, 0, 30);
+        var toggle = track.Owner.AddComponent<UiSwitch>();
+        toggle.Knob = knob.GetComponent<RectTransform>();
+        toggle.KnobOffPosition = new Vector2(-52, 0);
+        toggle.KnobOnPosition = new Vector2(52, 0);
+        toggle.Background = track;
+        toggle.OnColor = UiStyle.Green;
+        toggle.OffColor = UiStyle.Grey;
+        return toggle;
+    }
+
+    private static UiButton LinkButton(SceneObject parent, string name, string text, Vector2 position)
+    {
+        var rt = UiFactory.Rect(name, parent, new Vector2(0.5f, 0), position, new Vector2(360, 70));
+        var hit = rt.Owner.AddComponent<UiImage>();
+        hit.Color = Color32.Clear;
+        var button = rt.Owner.AddComponent<UiButton>();
+        button.TargetGraphic = hit;
+        var label = UiFactory.Label("Text", rt.Owner, text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 70),
+            UiStyle.SmallSize, Link, TextAlign.Center, true);
+        label.AutoShrink = true;
+        UiFactory.Box("Underline", rt.Owner, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(260, 4), Link, 2).RaycastTarget = false;
+        return button;
+    }
+
+    // ---- rate us --------------------------------------------------------------------------------
+
+    public static RateUsPanel BuildRateUsPanel(SceneObject canvas)
+    {
+        var root = UiFactory.Stretch("RateUsPanel", canvas).Owner;
+        var backdrop = UiFactory.Stretch("Backdrop", root).Owner.AddComponent<UiImage>();
+        backdrop.Color = UiStyle.Backdrop;
+        backdrop.Opacity = 0;
+        var window = UiFactory.Rect("Window", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, RateUsPanel.GrownHeight));
+
+        // The frame hangs from the window's top and grows downwards when the rate button appears.
+        var frame = UiFactory.Box("Background", window.Owner, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(880, 420), UiStyle.PanelBody, UiStyle.Radius);
+        frame.Outline = UiStyle.PanelEdge;
+        frame.OutlineWidth = 8;
+        var rt = frame.GetComponent<RectTransform>();
+        rt.Pivot = new Vector2(0.5f, 0);
+        var header = UiFactory.Box("Header", frame.Owner, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(840, 140), UiStyle.Header);
+        header.Outline = UiStyle.HeaderDark;
+        header.OutlineWidth = 6;
+        UiFactory.Title("Title", header.Owner, PanelTexts.Get("#rate_title", "Enjoying Snack Stack?"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 110), 64);
+        UiFactory.Label("Message", frame.Owner, PanelTexts.Get("#rate_message", "How do you like our restaurant?"), new Vector2(0.5f, 0),
+            new Vector2(0, 195), new Vector2(800, 60), UiStyle.BodySize, UiStyle.Text);
+
+        var panel = root.AddComponent<RateUsPanel>();
+        panel.Window = window.Owner;
+        panel.Backdrop = backdrop;
+        panel.Background = rt;
+        for (int i = 0; i < 5; i++)
+        {
+            var star = UiFactory.IconButton("Star" + i, frame.Owner, "star", new Vector2(0.5f, 0), new Vector2((i - 2) * 150, 320), new Vector2(130, 130));
+            star.Graphic.Color = panel._disabledColor;
+            panel.StarsObject.Add(star);
+        }
+        var close = UiFactory.Button("Close", frame.Owner, "X", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(110, 110), UiStyle.Red);
+        close.SoundName = "Close";
+        panel.CloseButton = close;
+        var rate = UiFactory.Button("RateButton", frame.Owner, PanelTexts.Get("#rate", "Rate"), new Vector2(0.5f, 1f), new Vector2(0, -74),
+            new Vector2(380, 104), UiStyle.Green);
+        panel.RateButton = rate;
+        return panel;
+    }
+
+    // ---- consent --------------------------------------------------------------------------------
+
+    public static GdprPanel BuildGdprPanel(SceneObject canvas)
+    {
+        var root = UiFactory.Stretch("GdprPanel", canvas).Owner;
+        var group = root.AddComponent<FadeGroup>();
+        var dim = UiFactory.Stretch("Backdrop", root).Owner.AddComponent<UiImage>();
+        dim.Color = UiStyle.Backdrop;
+        dim.Opacity = 0.55f;
+
+        var card = UiFactory.Box("Window", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 1060), UiStyle.PanelBody, UiStyle.Radius);
+        card.Outline = UiStyle.PanelEdge;
+        card.OutlineWidth = 8;
+        var header = UiFactory.Box("Header", card.Owner, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 140), UiStyle.Header);
+        header.Outline = UiStyle.HeaderDark;
+        header.OutlineWidth = 6;
+        UiFactory.Title("Title", header.Owner, PanelTexts.Get("#gdpr_title", "Your privacy"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 110));
+
+        var badge = UiFactory.Box("IconBack", card.Owner, new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(190, 190), new Color32(255, 226, 180), 95);
+        badge.RaycastTarget = false;
+        UiFactory.Icon("Icon", badge.Owner, "memo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
+        var text = UiFactory.Label("Text", card.Owner, PanelTexts.Get("#gdpr_text",
+                "Welcome to Snack Stack! Your restaurant, your settings and a record of game events stay on this computer. " +
+                "Please read our privacy policy and terms of use, and accept them to start cooking."),
+            new Vector2(0.5f, 0), new Vector2(0, 530), new Vector2(820, 260), UiStyle.SmallSize + 4, UiStyle.Text);
+        text.WordWrap = true;
+
+        var panel = root.AddComponent<GdprPanel>();
+        panel.Group = group;
+        panel.PrivacyPolicyButton = LinkButton(card.Owner, "PrivacyPolicyButton", PanelTexts.Get("#privacy_policy", "Privacy policy"), new Vector2(-210, 720));
+        panel.TermsOfUseButton = LinkButton(card.Owner, "TermsOfUseButton", PanelTexts.Get("#terms_of_use", "Terms of use"), new Vector2(210, 720));
+        panel.AcceptButton = UiFactory.Button("AcceptButton", card.Owner, PanelTexts.Get("#accept", "Accept"), new Vector2(0.5f, 1f), new Vector2(0, -130),
+            new Vector2(600, 150), UiStyle.Green);
+        return panel;
+    }
+
+    // ---- debug ----------------------------------------------------------------------------------
+
+    public static DebugPanel BuildDebugPanel(SceneObject canvas, bool keep)
+    {
+        var root = UiFactory.Stretch("DebugPanel", canvas).Owner;
+        var label = UiFactory.Label("MultiplierText", root, "x1", new Vector2(0, 1), new Vector2(120, -60), new Vector2(200, 60),
+            UiStyle.SmallSize, UiStyle.Red, TextAlign.Left, true);
+        label.OutlineColor = Color32.White;
+        var open = UiFactory.Button("OpenButton", root, "DBG", new Vector2(1, 1), new Vector2(-80, -60), new Vector2(120, 80), UiStyle.Grey);
+        var window = UiFactory.Box("CheatWindow", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1100), UiStyle.PanelBody, UiStyle.Radius);
+        window.Outline = UiStyle.PanelEdge;
+        window.OutlineWidth = 8;
+        UiFactory.Label("Title", window.Owner, "Cheats", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(600, 80), UiStyle.TitleSize, UiStyle.Text, TextAlign.Center, true);
+
+        DebugPanel.KeepNext = keep;
+        var panel = root.AddComponent<DebugPanel>();
+        if (panel.Owner.IsDestroyed) return panel;
+        string[] names = { "Unlock next floor", "Add booster", "+100M gold", "-100M gold", "+1M crystals", "Next level", "Close" };
+        Action[] actions = { panel.OnUnlockNextTableButton, panel.OnAddBooster, panel.OnAddSoft, panel.OnRemoveSoft, panel.OnAddHard, panel.OnNextLevel, panel.HideWindow };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = UiFactory.Button("Cheat" + i, window.Owner, names[i], new Vector2(0.5f, 0), new Vector2(0, 190 + i * 128), new Vector2(600, 108),
+                i == names.Length - 1 ? UiStyle.Red : UiStyle.Blue);
+            b.OnClick.AddListener(actions[i]);
+        }
+        open.OnClick.AddListener(panel.ShowWindow);
+        window.Owner.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+
+namespace SnackStack.Ui;
+
+/// <summary>One row of the quests panel: text, progress bar, "3/10" and the collect button.</summary>
+public sealed class QuestSlot : Behaviour
+{
+    public UiLabel NameText;
+    public UiLabel RewardText;
+    public UiLabel ProgressText;
+    public UiImage ProgressBar;
+    public Color32 EnableColor = UiStyle.Green;
+    public Color32 DisableColor = UiStyle.Grey;
+    public UiButton RewardButton;
+    /// <summary>The quest's picture (optional).</summary>
+    public UiImage Icon;
+    /// <summary>"Done!" ribbon shown on finished quests (optional).</summary>
+    public SceneObject DoneBadge;
+
+    public Quest _quest;
+
+    private bool _bound;
+
+    public Quest Quest => _quest;
+
+    /// <summary>True while the row offers its reward: the quest is done and not collected yet.</summary>
+    public bool CanCollect => _quest != null && _quest.IsDone() && !_quest.IsCollected && Owner.ActiveSelf;
+
+    public void Initialize(Quest quest)
+    {
+        _quest = quest;
+        if (!_bound && RewardButton != null)
+        {
+            _bound = true;
+            RewardButton.OnClick.Add(CollectReward);
+        }
+        if (quest == null) return;
+        var config = quest.Config;
+        string arg = string.IsNullOrEmpty(config?.StringParameter)
+            ? quest.Goal.ToString(CultureInfo.InvariantCulture)
+            : Localization.Instance.Get(config.StringParameter);
+        if (NameText != null) NameText.Text = Localization.Instance.Format(quest.Description, arg);
+        if (RewardText != null) RewardText.Text = quest.Reward.ToString(CultureInfo.InvariantCulture);
+        int shown = Math.Clamp(quest.Progress, 0, Math.Max(0, quest.Goal));
+        if (ProgressText != null)
+            ProgressText.Text = shown.ToString(CultureInfo.InvariantCulture) + "/" + quest.Goal.ToString(CultureInfo.InvariantCulture);
+        // A goal of nothing is reached from the start: a full bar, not an empty one.
+        float fill = quest.Goal > 0 ? (float)quest.Progress / quest.Goal : 1f;
+        ProgressBar?.SetFill(fill);
+        bool done = quest.IsDone();
+        if (RewardButton != null)
+        {
+            RewardButton.Interactable = done;
+            if (RewardButton.Graphic != null) RewardButton.Graphic.Color = done ? EnableColor : DisableColor;
+        }
+        if (Icon != null) Icon.Sprite = IconOf(quest.Type);
+        DoneBadge?.SetActive(done);
+    }
+
+    /// <summary>Pays the quest and hides the row until the panel is rebuilt.</summary>
+    public void CollectReward()
+    {
+        if (_quest == null) return;
+        if (RewardButton != null) RewardButton.Interactable = false;
+        _quest.Collect();
+        Owner.SetActive(false);
+    }
+
+    /// <summary>The picture of a quest kind.</summary>
+    public static string IconOf(QuestType type) => type switch
+    {
+        QuestType.ChefClick => "chef",
+        QuestType.GoldenBurger => "burger_golden",
+        QuestType.Homer => "pig_face",
+        QuestType.TipsCollect => "coin",
+        QuestType.TableFullUpgrade => "up_button",
+        QuestType.UnlockTable => "unlock",
+        QuestType.ChefMaxRang => "medal_gold",
+        QuestType.BuyBooster => "rocket",
+        QuestType.BuyTimeWarp => "hourglass",
+        QuestType.CollectGift => "gift",
+        QuestType.UnlockCustomer => "paw",
+        _ => "scroll",
+    };
+}

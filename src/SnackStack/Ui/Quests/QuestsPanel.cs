@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Reactive.Disposables;
+using SnackStack.Floor;
+using SnackStack.Foundation;
+using SnackStack.Metagame;
+using SnackStack.Platform;
+
+namespace SnackStack.Ui;
+
+/// <summary>
+/// The quests not collected yet, finished ones first, each with its progress and crystal reward.
+/// While the game runs it keeps the red marker on the heads-up quests button up to date.
+/// </summary>
+public sealed class QuestsPanel : SingletonBehaviour<QuestsPanel>
+{
+    public const float MarkerPeriod = 1f;
+
+    /// <summary>The scrolled parent of the rows.</summary>
+    public RectTransform ContentContainer;
+    public ScrollView Scroll;
+    public UiButton CloseButton;
+    public UiImage Backdrop;
+    /// <summary>The window that scales in (the panel itself when not set).</summary>
+    public SceneObject Window;
+    /// <summary>Shown instead of the list when every quest has been collected (optional).</summary>
+    public SceneObject EmptyNote;
+    /// <summary>Builds one row under the given parent.</summary>
+    public Func<SceneObject, QuestSlot> _prototype;
+    public readonly List<QuestSlot> _slots = new();
+    public CompositeDisposable _disposable = new();
+    public float _targetScale = 1.0f;
+    public float _targetFade = 0.4f;
+    public const int _visibleQuests = 20;
+
+    private readonly List<Quest> _ordered = new();
+    private IDisposable _markerTimer;
+    private QuestController _rewardSource;
+
+    public bool IsOpen => Owner != null && Owner.ActiveSelf;
+    public IReadOnlyList<QuestSlot> Slots => _slots;
+
+    protected override void OnRegistered()
+    {
+        if (CloseButton != null)
+        {
+            CloseButton.PlaysClickSound = false;
+            CloseButton.OnClick.Add(Hide);
+        }
+        // Closed at start without the closing sound.
+        Owner.SetActive(false);
+        if (Backdrop != null) Backdrop.Opacity = 0f;
+        _markerTimer = Timers.Every(MarkerPeriod, HasMarker);
+        // A collected quest shows its crystals on the reward panel.
+        _rewardSource = QuestController.Instance;
+        if (_rewardSource != null) _rewardSource.Collected += OnQuestCollected;
+    }
+
+    protected override void OnDeregistered()
+    {
+        _markerTimer?.Dispose();
+        _markerTimer = null;
+        if (_rewardSource != null) _rewardSource.Collected -= OnQuestCollected;
+        _rewardSource = null;
+        _disposable.Clear();
+    }
+
+    private static void OnQuestCollected(Quest quest) => RewardPanel.Instance?.Show(quest.Reward);
+
+    /// <summary>The heads-up marker is on exactly while some finished quest waits for collection.</summary>
+    public void HasMarker()
+    {
+        var quests = QuestController.Instance;
+        LeftPanel.Instance?.SetQuestMarker(quests != null && quests.HasQuestToCollect());
+    }
+
+    public void Show()
+    {
+        // Wide windows get the smaller, undimmed variant; the window may have been resized since start.
+        _targetScale = PanelAnimation.TargetScale();
+        _targetFade = PanelAnimation.TargetFade();
+        PanelAnimation.Open(Owner, Window ?? Owner, Backdrop, _targetScale, _targetFade);
+        InitializeQuests();
+        if (Scroll != null)
+        {
+            Scroll.StopMovement();
+            Scroll.VerticalNormalizedPosition = 1f;
+        }
+        Owner.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        SoundManager.Instance?.CloseSound();
+        _disposable.Clear();
+        if (Backdrop != null) { Backdrop.DoKill(); Backdrop.Opacity = 0f; }
+        CameraController.Instance?.SetScroll(true);
+        LeftPanel.Instance?.UpdateCustomerIcon();
+        ClearContent();
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Rows for the uncollected quests: finished first, each group in configuration order, at most 20.</summary>
+    public void InitializeQuests()
+    {
+        ClearContent();
+        OrderQuests(QuestController.Instance?.Quests, _ordered);
+        int count = Math.Min(_ordered.Count, _visibleQuests);
+        for (int i = 0; i < count; i++) _slots.Add(CreateSlot(_ordered[i]));
+        _ordered.Clear();
+        EmptyNote?.SetActive(_slots.Count == 0);
+        ContentContainer?.GetComponent<UiLayoutGroup>()?.Rebuild();
+    }
+
+    /// <summary>
+    /// The uncollected quests of <paramref name="quests"/>, finished ones first; the order within
+    /// each group is the list's order.
+    /// </summary>
+    public static void OrderQuests(IReadOnlyList<Quest> quests, List<Quest> into)
+    {
+        into.Clear();
+        if (quests == null) return;
+        for (int i = 0; i < quests.Count; i++)
+            if (!quests[i].IsCollected && quests[i].IsDone()) into.Add(quests[i]);
+        for (int i = 0; i < quests.Count; i++)
+            if (!quests[i].IsCollected && !quests[i].IsDone()) into.Add(quests[i]);
+    }
+
+    public QuestSlot CreateSlot(Quest quest)
+    {
+        var parent = ContentContainer != null ? ContentContainer.Owner : Owner;
+        var slot = _prototype != null ? _prototype(parent) : new SceneObject("QuestSlot", parent).AddComponent<QuestSlot>();
+        slot.Initialize(quest);
+        slot.Owner.SetActive(true);
+        return slot;
+    }
+
+    public void ClearContent()
+    {
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var row = _slots[i];
+            if (row == null || row.Owner == null) continue;
+            // Out of the layout now; the object itself goes at the end of the frame.
+            row.Owner.SetActive(false);
+            SceneObject.Destroy(row.Owner);
+        }
+        _slots.Clear();
+    }
+
+    /// <summary>Collects every finished quest shown in the open panel; returns how many paid.</summary>
+    public int CollectAllDone()
+    {
+        int paid = 0;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            if (!_slots[i].CanCollect) continue;
+            _slots[i].CollectReward();
+            paid++;
+        }
+        return paid;
+    }
+}
