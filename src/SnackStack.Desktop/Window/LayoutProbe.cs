@@ -80,8 +80,9 @@ public sealed class LayoutProbe
             });
         }
 
+        // Chefs may live outside the "Game" root (pooled figures): look through every root.
         _chefs.Clear();
-        root.GetComponentsInChildren(_chefs);
+        foreach (var r in scene.Roots) r.GetComponentsInChildren(_chefs);
         var ui = UiInput.Instance;
         foreach (var c in _chefs)
         {

@@ -41,7 +41,7 @@ public sealed class CameraController : Behaviour
     /// <summary>Pixels a press must travel vertically before it scrolls, so taps on the floor stay taps.</summary>
     public const float DragThreshold = 15f;
     /// <summary>Half the visible height on a 16:9 portrait screen; the visible width stays the same on every screen.</summary>
-    public const float BaseOrthographicSize = 5.42f;
+    public const float BaseOrthographicSize = 8.5f;
     public const float ReferenceRatio = 1.7777778f;
     /// <summary>World units one wheel notch glides the view.</summary>
     public const float WheelStep = 3f;

@@ -13,6 +13,9 @@ public static partial class InterfaceBuilder
 
     static partial void BuildHeadsUp(InterfaceCanvases c)
     {
+        // The settings and rate-us panels are reached straight away; the other groups set their own links.
+        HudLinks.ShowSettings = () => SettingsPanel.Instance?.Show();
+        HudLinks.ShowRateUs = () => RateUsPanel.Instance?.Show();
         var hud = UiFactory.Stretch("HeadsUp", c.Hud).Owner;
         BuildTopPanel(hud);
         BuildLeftPanel(hud);
@@ -49,8 +52,11 @@ public static partial class InterfaceBuilder
         UiFactory.Icon("StarIcon", level.Owner, "glowing_star", leftMiddle, new Vector2(4, 0), new Vector2(120, 120));
         var barParent = UiFactory.Rect("ProgressBar", level.Owner, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(270, 44), new Vector2(1, 0.5f)).Owner;
         top.ProgressbarParent = barParent;
-        top.ProgressBarFill = UiFactory.ProgressBar("Track", barParent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 44), UiStyle.Yellow)
-            .Owner.Find("Fill").GetComponent<UiImage>();
+        top.ProgressBarFill = UiFactory.ProgressBar("Track", barParent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 44), UiStyle.Yellow);
+        var track = top.ProgressBarFill.Owner.Parent.GetComponent<UiImage>();
+        track.Color = new Color32(24, 12, 6, 210);
+        track.Outline = HudWidgets.PillEdge;
+        track.OutlineWidth = 3f;
         var levelUp = UiFactory.Button("LevelUpButton", level.Owner, "", new Vector2(1, 0.5f), new Vector2(-158, 0), new Vector2(290, 84), UiStyle.Green);
         var levelUpText = levelUp.Owner.Find("Text").GetComponent<UiLabel>();
         levelUpText.Text = HudText.Get("#hud_level_up", "Level up!");
@@ -102,7 +108,7 @@ public static partial class InterfaceBuilder
         UiFactory.Icon("Flame", running, "lightning", new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(86, 86));
         left._textMultiplier = HudWidgets.Text("Multiplier", running, "x1", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 64), 56f);
         left._textMultiplier.Color = HudWidgets.Gold;
-        var timerPill = HudWidgets.Pill("TimerPill", running, new Vector2(0.5f, 1f), new Vector2(0, 2), new Vector2(150, 46));
+        var timerPill = HudWidgets.Pill("TimerPill", running, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 46));
         timerPill.Color = HudWidgets.TimerFill;
         left._timerText = HudWidgets.Text("Timer", timerPill.Owner, "0s", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), 32f);
         running.SetActive(false);
@@ -137,7 +143,7 @@ public static partial class InterfaceBuilder
         x2.OutlineColor = new Color32(150, 70, 0, 230);
         x2.OutlineWidth = 6f;
         var badge = HudWidgets.Badge("VideoBadge", face, UiStyle.VideoIcon, new Vector2(1, 1), new Vector2(-12, -12), 60f, UiStyle.Purple);
-        var timerPill = HudWidgets.Pill("TimerPill", face, new Vector2(0.5f, 1f), new Vector2(0, 2), new Vector2(136, 46));
+        var timerPill = HudWidgets.Pill("TimerPill", face, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(136, 46));
         timerPill.Color = HudWidgets.TimerFill;
         var timer = HudWidgets.Text("Timer", timerPill.Owner, "0:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126, 40), 34f);
         var component = button.Owner.AddComponent<DoubleCoinsButton>();

@@ -41,7 +41,7 @@ public static class QuestsSceneBuilder
         panel.EmptyNote = empty;
         panel._prototype = BuildRow;
 
-        PanelOpener.Register("quests", () => QuestsPanel.Instance?.Show());
+        ShopSceneBuilder.Register("quests", () => QuestsPanel.Instance?.Show());
         HudLinks.ShowQuests = () => QuestsPanel.Instance?.Show();
     }
 
@@ -64,9 +64,8 @@ public static class QuestsSceneBuilder
 
         var name = UiFactory.Label("NameText", row, "", new Vector2(0, 0), new Vector2(440, 70), new Vector2(440, 100), 42f, UiStyle.Text, TextAlign.Left, true);
         name.AutoShrink = true;
-        var bar = UiFactory.ProgressBar("ProgressBar", row, new Vector2(0, 0), new Vector2(440, 165), new Vector2(440, 56), UiStyle.Yellow);
-        var fill = bar.Owner.Find("Fill").GetComponent<UiImage>();
-        var progress = UiFactory.Title("ProgressText", bar.Owner, "0/0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 50), 38f);
+        var fill = UiFactory.ProgressBar("ProgressBar", row, new Vector2(0, 0), new Vector2(440, 165), new Vector2(440, 56), UiStyle.Yellow);
+        var progress = UiFactory.Title("ProgressText", fill.Owner.Parent, "0/0", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 50), 38f);
 
         var button = UiFactory.PriceButton("RewardButton", row, new Vector2(1, 0.5f), new Vector2(-130, 22), new Vector2(220, 120), UiStyle.Green, UiStyle.CrystalIcon);
         var reward = button.Owner.Find("Text").GetComponent<UiLabel>();

@@ -47,15 +47,15 @@ public static class ShopSceneBuilder
         BuildHardBought(c.Popups);
         BuildNotEnoughCrystals(c.Popups);
 
-        PanelOpener.Register("shop", () => ShopPanel.Instance?.Show());
-        PanelOpener.Register("shop_offer", () => ShopPanel.Instance?.ShowSpecialOfferSlot());
-        PanelOpener.Register("shop_timewarps", () => ShopPanel.Instance?.ShowTimeWarpSlot());
-        PanelOpener.Register("shop_crystals", () => ShopPanel.Instance?.ShowHardSlot());
-        PanelOpener.Register("shop_boosters", () => ShopPanel.Instance?.ShowBoostersSlot());
-        PanelOpener.Register("booster_bought", ShowSampleBoosterBought);
-        PanelOpener.Register("time_warp_done", () => TimeWarpDonePanel.Instance?.Show(SampleWarpGold()));
-        PanelOpener.Register("crystals_received", () => HardBoughtPanel.Instance?.Show(CrystalPacks[0].Amount));
-        PanelOpener.Register("not_enough_crystals", () => NotEnoughCrystalsPanel.Instance?.Show());
+        Register("shop", () => ShopPanel.Instance?.Show());
+        Register("shop_offer", () => ShopPanel.Instance?.ShowSpecialOfferSlot());
+        Register("shop_timewarps", () => ShopPanel.Instance?.ShowTimeWarpSlot());
+        Register("shop_crystals", () => ShopPanel.Instance?.ShowHardSlot());
+        Register("shop_boosters", () => ShopPanel.Instance?.ShowBoostersSlot());
+        Register("booster_bought", ShowSampleBoosterBought);
+        Register("time_warp_done", () => TimeWarpDonePanel.Instance?.Show(SampleWarpGold()));
+        Register("crystals_received", () => HardBoughtPanel.Instance?.Show(CrystalPacks[0].Amount));
+        Register("not_enough_crystals", () => NotEnoughCrystalsPanel.Instance?.Show());
 
         HudLinks.ShowShop = () => ShopPanel.Instance?.Show();
         HudLinks.ShowShopBoosters = () => ShopPanel.Instance?.ShowBoostersSlot();
@@ -68,6 +68,19 @@ public static class ShopSceneBuilder
             top.ShopSoftCurrency = shop.SoftText;
             top.ShopHardCurrency = shop.CrystalsText;
         }
+    }
+
+    /// <summary>
+    /// Registers an opener that waits for the game's first frame when asked before it (the command
+    /// line opens panels right after boot), so the panel shows the loaded wallet, quests and offer.
+    /// </summary>
+    public static void Register(string name, Action open) => PanelOpener.Register(name, () => OpenWhenStarted(open));
+
+    public static void OpenWhenStarted(Action open)
+    {
+        var level = SnackStack.Floor.LevelManager.Instance;
+        if (level != null && !level.IsLoaded) Timers.AfterFrames(1, open);
+        else open();
     }
 
     private static void ShowSampleBoosterBought()

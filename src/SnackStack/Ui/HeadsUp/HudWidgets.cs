@@ -48,7 +48,7 @@ public static class HudWidgets
     public static UiButton RoundButton(string name, SceneObject parent, string sprite, Color32 ring, string caption,
         float diameter = 150f, Vector2? anchor = null, Vector2? position = null)
     {
-        float height = diameter + (string.IsNullOrEmpty(caption) ? 0f : 44f);
+        float height = diameter + (string.IsNullOrEmpty(caption) ? 0f : 52f);
         var rt = UiFactory.Rect(name, parent, anchor ?? Vector2.Zero, position ?? Vector2.Zero, new Vector2(diameter + 30f, height), new Vector2(0.5f, 0f));
         var obj = rt.Owner;
         var face = UiFactory.Box("Face", obj, new Vector2(0.5f, 0f), new Vector2(0, diameter * 0.5f), new Vector2(diameter, diameter), ButtonFace, diameter * 0.5f);
@@ -57,7 +57,7 @@ public static class HudWidgets
         var icon = UiFactory.Icon("Icon", face.Owner, sprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.66f, diameter * 0.66f));
         icon.RaycastTarget = false;
         if (!string.IsNullOrEmpty(caption))
-            Text("Caption", obj, caption, new Vector2(0.5f, 1f), new Vector2(0, -20f), new Vector2(diameter + 40f, 44f), CaptionSize);
+            Text("Caption", obj, caption, new Vector2(0.5f, 1f), new Vector2(0, -22f), new Vector2(diameter + 40f, 44f), CaptionSize);
         var button = obj.AddComponent<UiButton>();
         button.TargetGraphic = face;
         return button;

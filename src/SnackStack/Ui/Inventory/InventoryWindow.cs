@@ -87,6 +87,10 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
         PanelAnimation.Open(Owner, Window ?? Owner, Backdrop, _targetScale, _targetFade);
         if (Scroll?.Content != null) Scroll.Content.AnchoredPosition = System.Numerics.Vector2.Zero;
         Repaint();
+        // Opened before the game has loaded (from the command line): rebuild once it has.
+        _disposable.Clear();
+        if (Floor.LevelManager.Instance == null || !Floor.LevelManager.Instance.IsLoaded)
+            _disposable.Add(Timers.AfterFrames(1, Repaint));
     }
 
     public void Hide()
@@ -208,8 +212,23 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
     public bool ActivateStored(string id)
     {
         var slot = FindInventorySlot(id);
+        if (slot == null)
+        {
+            // Rows are only built once the window has been shown or the boosters changed.
+            Repaint();
+            slot = FindInventorySlot(id);
+        }
         if (slot == null) return false;
         slot.ActivateBooster();
+        return true;
+    }
+
+    /// <summary>Starts one booster of the first stored kind, as its row's button would; false when nothing is stored.</summary>
+    public bool ActivateFirstStored()
+    {
+        if (_inventoryBoosters.Count == 0) Repaint();
+        if (_inventoryBoosters.Count == 0) return false;
+        _inventoryBoosters[0].ActivateBooster();
         return true;
     }
 

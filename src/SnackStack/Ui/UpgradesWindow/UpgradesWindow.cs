@@ -110,6 +110,9 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
         ShowLastOpenedTab();
         _disposable.Clear();
         _disposable.Add(Timers.EveryFrames(RefreshFrames, UpdateSlotsInfo));
+        // Opened before the game has loaded (from the command line): fill again once it has.
+        if (LevelManager.Instance == null || !LevelManager.Instance.IsLoaded)
+            _disposable.Add(Timers.AfterFrames(1, ShowLastOpenedTab));
     }
 
     public void Hide()
@@ -285,6 +288,51 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
         slot.Owner.SetActive(true);
         _decorSlots.Add(slot);
         return slot;
+    }
+
+    /// <summary>
+    /// Fills a customer tab and presses, once each, the price button of every kind whose next step
+    /// the player can pay now in gold (and in crystals when <paramref name="withCrystals"/>), as a
+    /// player going down the list would. Videos are left alone. Returns the steps bought.
+    /// </summary>
+    public int UpgradeAffordableCustomers(UpgradeTabType tab, bool withCrystals = false)
+    {
+        if (tab != UpgradeTabType.Common && tab != UpgradeTabType.Epic) return 0;
+        EnsureStarted();
+        SetCustomersContent(tab == UpgradeTabType.Epic ? CustomerType.Epic : CustomerType.Common);
+        int bought = 0;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var slot = _slots[i];
+            var button = slot.UpgradeButton;
+            slot.UpdateInfo();
+            if (button.State != CustomerUpgradeButton.ButtonState.Active) continue;
+            if (button.Currency == CurrencyType.Ads || (button.Currency == CurrencyType.Hard && !withCrystals)) continue;
+            int level = slot.Customer.Save.Level;
+            bool wasActive = slot.Customer.Save.IsActive;
+            slot.OnButtonUpgradeClick();
+            if (slot.Customer.Save.Level != level || slot.Customer.Save.IsActive != wasActive) bought++;
+        }
+        return bought;
+    }
+
+    /// <summary>
+    /// Fills the decor tab and buys the first decor level the player can pay now through its slot
+    /// (which closes the window, as for the player). False when none can be bought.
+    /// </summary>
+    public bool BuyAffordableDecor()
+    {
+        EnsureStarted();
+        SetDecorContent();
+        for (int i = 0; i < _decorSlots.Count; i++)
+        {
+            var slot = _decorSlots[i];
+            if (slot.UpgradeButton.State != CustomerUpgradeButton.ButtonState.Active) continue;
+            int level = slot.Room.GetDecorLevel(slot.DecorType);
+            slot.OnButtonUpgradeClick();
+            return slot.Room.GetDecorLevel(slot.DecorType) != level;
+        }
+        return false;
     }
 
     /// <summary>The slot of a customer kind now shown, by its name; null when not shown.</summary>

@@ -66,7 +66,7 @@ public static class UpgradesWindowLayout
         button.TargetGraphic = pill;
         var image = UiFactory.Icon("Icon", pill.Owner, icon, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(72, 72));
         var label = UiFactory.Label("Description", pill.Owner, caption, new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(176, 80),
-            UiStyle.SmallSize + 4, UiStyle.Text, TextAlign.Left, true);
+            UiStyle.SmallSize + 4, UiStyle.Text, TextAlign.Left, true).WithPivot(new Vector2(0, 0.5f));
         label.OutlineWidth = 3f;
         var marker = UiFactory.Marker(pill.Owner, new Vector2(-14, 12), 50f);
         marker.SetActive(false);
@@ -142,13 +142,13 @@ public static class UpgradesWindowLayout
     }
 
     private static UiLabel NameLabel(SceneObject card) =>
-        UiFactory.Label("Name", card, "", new Vector2(0, 0), new Vector2(246, 22), new Vector2(390, 60),
+        UiFactory.Label("Name", card, "", new Vector2(0, 0), new Vector2(246, 22), new Vector2(360, 60),
             UiStyle.BodySize + 2, UiStyle.Text, TextAlign.Left, true)
             .WithPivot(Vector2.Zero);
 
     private static UiLabel BonusLabel(SceneObject card)
     {
-        var label = UiFactory.Label("Bonus", card, "", new Vector2(0, 0), new Vector2(246, 142), new Vector2(392, 90),
+        var label = UiFactory.Label("Bonus", card, "", new Vector2(0, 0), new Vector2(246, 142), new Vector2(356, 90),
             UiStyle.SmallSize, UiStyle.Text, TextAlign.Left, true).WithPivot(Vector2.Zero);
         label.MinFontSize = 24f;
         return label;

@@ -29,6 +29,7 @@ public sealed class ShopGame : IDisposable
     public BoosterController Boosters => BoosterController.Instance;
 
     public void RunSeconds(double seconds) => Game.RunSeconds(seconds);
+    public void RunFrames(int frames) => Game.RunFrames(frames);
 
     public Quest QuestOfType(QuestType type) => QuestController.Instance.Quests.First(q => q.Type == type && !q.IsDone());
 

@@ -98,6 +98,7 @@ public class ShopPurchaseTests
     public void A_time_warp_pays_the_production_of_its_span_for_its_cost(int extra, bool bought)
     {
         using var g = new ShopGame();
+        g.Shop.ShowTimeWarpSlot();
         var slot = g.Shop.GetTimeWarpSlot(3600);
         Assert.NotNull(slot);
         double expected = LevelManager.Instance.GetEarningsPetTime(3600);
@@ -132,6 +133,7 @@ public class ShopPurchaseTests
     public void A_crystal_pack_grants_its_crystals_and_shows_them()
     {
         using var g = new ShopGame();
+        g.Shop.ShowHardSlot();
         var pack = g.Shop.HardSlots[^1];
         double before = g.Player.HardCurrency;
         Assert.True(pack.BuyButton.Click());

@@ -1,0 +1,41 @@
+using SnackStack.Floor;
+using SnackStack.Platform;
+using SnackStack.Tests.Support;
+using SnackStack.Ui;
+
+namespace SnackStack.Tests.Ui.Settings;
+
+public class ConsentTests
+{
+    [Fact]
+    public void A_new_player_is_asked_first_and_the_floor_waits_until_accepted()
+    {
+        using var game = new TestGame();
+        var panel = GdprPanel.Instance;
+        var level = LevelManager.Instance;
+        Assert.True(panel.IsOpen);
+        Assert.True(level.Pause);
+        game.RunSeconds(5);
+        Assert.True(panel.IsOpen);
+        Assert.Equal(1f, panel.Group.Alpha);
+        Assert.Equal(0, level.PlatesCooked);
+
+        Assert.True(panel.AcceptButton.Click());
+
+        // The floor runs and the answer is kept at once, while the panel still fades.
+        Assert.False(level.Pause);
+        Assert.Equal(1, EncryptedPreferenceStore.Instance.GetInt(GdprPanel.GdprKey, 0));
+        Assert.False(panel.AcceptButton.Click());
+        game.RunSeconds(0.25);
+        Assert.True(panel.IsOpen);
+        Assert.InRange(panel.Group.Alpha, 0.01f, 0.99f);
+        game.RunSeconds(0.35);
+        Assert.False(panel.IsOpen);
+        game.RunSeconds(5);
+        Assert.True(level.PlatesCooked > 0);
+
+        game.Restart();
+        Assert.False(GdprPanel.Instance.IsOpen);
+        Assert.False(LevelManager.Instance.Pause);
+    }
+}

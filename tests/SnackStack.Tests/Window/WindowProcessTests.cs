@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using SnackStack.Desktop.Window;
+
+namespace SnackStack.Tests.Window;
+
+/// <summary>The real game process in a real window on an X display.</summary>
+public class WindowProcessTests : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "snack-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowProcessTests() { Directory.CreateDirectory(_folder); }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 24, "the picture is empty");
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
+        return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [WindowTheory]
+    [InlineData(null, null, 540, 960)]
+    [InlineData("1280", "960", 1280, 960)]
+    public void A_screenshot_of_a_new_game_is_written_at_the_window_size(string width, string height, int expectedWidth, int expectedHeight)
+    {
+        using var display = PrivateDisplay.Open();
+        string shot = Path.Combine(_folder, "shot.png");
+        var args = new List<string> { "--screenshot", shot, "--frames", "180", "--data-dir", Path.Combine(_folder, "data") };
+        if (width != null) args.AddRange(new[] { "--width", width, "--height", height });
+        using var game = new GameProcess(display.Name, args);
+        int code = game.WaitForExit(RunTimeout);
+
+        Assert.True(code == 0, $"exit code {code}\n{game.Errors}");
+        Assert.Equal((expectedWidth, expectedHeight), PngSize(shot));
+        // A new game saves on the way out.
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "data.json")), "no save was written");
+    }
+
+    [WindowInputFact]
+    public void Real_clicks_accept_the_consent_and_taps_on_the_chef_count_for_the_chef_quest()
+    {
+        using var display = PrivateDisplay.Open(requirePrivate: true);
+        string data = Path.Combine(_folder, "data"), layout = Path.Combine(_folder, "layout.json");
+        using var game = new GameProcess(display.Name, new[] { "--data-dir", data },
+            new Dictionary<string, string> { [WindowOptions.LayoutVariable] = layout });
+        var input = new Xdotool(display.Name);
+        string window = input.FindWindow(WindowHost.Title, TimeSpan.FromSeconds(30));
+
+        var accept = WaitFor(layout, l => FindButton(l, "Gdpr", "Accept"), game, "the consent panel's accept button");
+        input.Click(window, accept.X, accept.Y);
+        WaitFor(layout, l => FindButton(l, "Gdpr", "Accept") == null ? l : null, game, "the consent panel to close");
+
+        var chef = WaitFor(layout, FirstOpenChef, game, "a chef that can be tapped");
+        const int taps = 6;
+        for (int i = 0; i < taps; i++)
+        {
+            input.Click(window, chef.X, chef.Y);
+            Thread.Sleep(150);
+        }
+        Thread.Sleep(500);
+        game.RequestQuit();
+        int code = game.WaitForExit(RunTimeout);
+        Assert.True(code == 0, $"exit code {code}\n{game.Errors}");
+
+        var save = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "data.json")))!;
+        var quests = save["QuestsSave"]!["Saves"]!.AsArray();
+        var tapQuest = quests.FirstOrDefault(q => (string)q!["Name"] == "TapChefs20");
+        Assert.True(tapQuest != null, "the chef-tap quest is not in the save: " + save["QuestsSave"]!.ToJsonString());
+        Assert.Equal(taps, (int)tapQuest!["Progress"]!);
+    }
+
+    private sealed record Point(float X, float Y);
+
+    private static Point FindButton(JsonNode layout, string panel, string name)
+    {
+        foreach (var b in layout["Buttons"]!.AsArray())
+        {
+            string path = (string)b!["Path"];
+            if (!path.Contains(panel, StringComparison.Ordinal) || !Path.GetFileName(path).Contains(name, StringComparison.Ordinal)) continue;
+            if (!(bool)b["Interactable"]!) continue;
+            return new Point((float)b["X"]! + (float)b["Width"]! / 2, (float)b["Y"]! + (float)b["Height"]! / 2);
+        }
+        return null;
+    }
+
+    private static Point FirstOpenChef(JsonNode layout)
+    {
+        foreach (var c in layout["Chefs"]!.AsArray())
+            if (!(bool)c!["OverUi"]!) return new Point((float)c["X"]!, (float)c["Y"]!);
+        return null;
+    }
+
+    /// <summary>Reads the layout file until <paramref name="find"/> gives an answer; fails with what was seen.</summary>
+    private static T WaitFor<T>(string layoutPath, Func<JsonNode, T> find, GameProcess game, string what) where T : class
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(45);
+        string last = "(no layout written yet)";
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(game.HasExited, "the game ended early\n" + game.Errors);
+            if (File.Exists(layoutPath))
+            {
+                try
+                {
+                    last = File.ReadAllText(layoutPath);
+                    var found = find(JsonNode.Parse(last)!);
+                    if (found != null) return found;
+                }
+                catch (Exception e) when (e is IOException or JsonException) { }
+            }
+            Thread.Sleep(200);
+        }
+        throw new Xunit.Sdk.XunitException($"waited in vain for {what}; last layout:\n{last}\nstderr:\n{game.Errors}");
+    }
+
+    /// <summary>Real X input events through xdotool, on one display.</summary>
+    private sealed class Xdotool
+    {
+        private readonly string _display;
+
+        public Xdotool(string display) { _display = display; }
+
+        public string FindWindow(string title, TimeSpan timeout)
+        {
+            var deadline = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < deadline)
+            {
+                var (code, output) = Run("search", "--name", "^" + title + "$");
+                string id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (code == 0 && id != null) return id.Trim();
+                Thread.Sleep(200);
+            }
+            throw new TimeoutException("the game window did not appear");
+        }
+
+        /// <summary>A press held for a tenth of a second, then released, at a point of the window.</summary>
+        public void Click(string window, float x, float y)
+        {
+            Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+            Thread.Sleep(60);
+            Check(Run("mousedown", "1"));
+            Thread.Sleep(100);
+            Check(Run("mouseup", "1"));
+        }
+
+        private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+        private static void Check((int Code, string Output) r) => Assert.True(r.Code == 0, "xdotool failed: " + r.Output);
+
+        private (int, string) Run(params string[] args)
+        {
+            var start = new ProcessStartInfo(WindowTestEnvironment.Xdotool!)
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = _display;
+            using var p = Process.Start(start)!;
+            string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return (p.ExitCode, output);
+        }
+    }
+}

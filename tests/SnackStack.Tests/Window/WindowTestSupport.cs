@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace SnackStack.Tests.Window;
+
+/// <summary>
+/// What the window tests need from the machine: Xvfb for a private display (or, for tests that
+/// only look, an existing display), xdotool for real input, and the built desktop program.
+/// </summary>
+public static class WindowTestEnvironment
+{
+    public static readonly string Xvfb = FindOnPath("Xvfb");
+    public static readonly string Xdotool = FindOnPath("xdotool");
+    public static readonly string ExistingDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+
+    /// <summary>Null when a window can be opened; else why not.</summary>
+    public static string WindowSkipReason =>
+        Xvfb == null && string.IsNullOrEmpty(ExistingDisplay)
+            ? "window test skipped: neither a display (DISPLAY) nor Xvfb is available (install xvfb, as .ci/run does)"
+            : null;
+
+    /// <summary>Real input is only sent to a private Xvfb display, never to a person's desktop.</summary>
+    public static string InputSkipReason =>
+        Xvfb == null ? "window input test skipped: Xvfb is not installed (install xvfb, as .ci/run does)"
+        : Xdotool == null ? "window input test skipped: xdotool is not installed (install xdotool, as .ci/run does)"
+        : null;
+
+    private static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>The desktop program built with these tests (its own output folder, with its runtime settings).</summary>
+    public static string DesktopDll()
+    {
+        string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var candidates = new List<string>();
+        // Redirected builds: <root>/bin/SnackStack.Tests/<config>/<tfm> beside <root>/bin/SnackStack.Desktop/<config>/<tfm>.
+        string marker = Path.DirectorySeparatorChar + "SnackStack.Tests" + Path.DirectorySeparatorChar;
+        int at = here.LastIndexOf(marker, StringComparison.Ordinal);
+        if (at >= 0) candidates.Add(here[..at] + Path.DirectorySeparatorChar + "SnackStack.Desktop" + here[(at + marker.Length - 1)..]);
+        // In-tree builds: tests/SnackStack.Tests/bin/<config>/<tfm> and src/SnackStack.Desktop/bin/<config>/<tfm>.
+        string tfm = Path.GetFileName(here), config = Path.GetFileName(Path.GetDirectoryName(here));
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SnackStack.sln")))
+            {
+                candidates.Add(Path.Combine(dir.FullName, "src", "SnackStack.Desktop", "bin", config, tfm));
+                break;
+            }
+        foreach (var c in candidates)
+        {
+            string dll = Path.Combine(c, "SnackStack.Desktop.dll");
+            if (File.Exists(dll) && File.Exists(Path.Combine(c, "SnackStack.Desktop.runtimeconfig.json"))) return dll;
+        }
+        throw new FileNotFoundException("the built desktop program was not found in: " + string.Join(", ", candidates));
+    }
+}
+
+/// <summary>A test that opens the real window; skipped with a message where none can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() { Skip = WindowTestEnvironment.WindowSkipReason; }
+}
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() { Skip = WindowTestEnvironment.WindowSkipReason; }
+}
+
+/// <summary>A test that sends real input to the window on a private display.</summary>
+public sealed class WindowInputFactAttribute : FactAttribute
+{
+    public WindowInputFactAttribute() { Skip = WindowTestEnvironment.InputSkipReason; }
+}
+
+/// <summary>A private X display: our own Xvfb on a free number from :120 up, stopped on dispose.</summary>
+public sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process _xvfb;
+
+    public string Name { get; }
+
+    private PrivateDisplay(Process xvfb, string name) { _xvfb = xvfb; Name = name; }
+
+    /// <summary>Our own Xvfb when it is installed, else the display already there (no server to stop).</summary>
+    public static PrivateDisplay Open(bool requirePrivate = false)
+    {
+        if (WindowTestEnvironment.Xvfb == null)
+        {
+            if (requirePrivate || string.IsNullOrEmpty(WindowTestEnvironment.ExistingDisplay))
+                throw new InvalidOperationException("Xvfb is not installed");
+            return new PrivateDisplay(null, WindowTestEnvironment.ExistingDisplay);
+        }
+        for (int n = 120 + Environment.ProcessId % 40; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(WindowTestEnvironment.Xvfb)
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1600x1200x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var p = Process.Start(start)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(p, ":" + n);
+                Thread.Sleep(50);
+            }
+            // Lost a race for the number (or the server failed): try the next one.
+            if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); }
+            p.Dispose();
+        }
+        throw new InvalidOperationException("no free display number for Xvfb");
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb == null) return;
+        try
+        {
+            if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+    }
+}
+
+/// <summary>The desktop program run as its own process on a display.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _out = new(), _err = new();
+
+    public GameProcess(string display, IEnumerable<string> args, IDictionary<string, string> environment = null)
+    {
+        string dll = WindowTestEnvironment.DesktopDll();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove(global::SnackStack.Desktop.Window.WindowOptions.LayoutVariable);
+        start.Environment.Remove(global::SnackStack.Desktop.Window.WindowOptions.BenchVariable);
+        if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+    public bool HasExited => _process.HasExited;
+    public string Output { get { lock (_out) return _out.ToString(); } }
+    public string Errors { get { lock (_err) return _err.ToString(); } }
+
+    /// <summary>Waits for the program to end by itself; kills it and fails after the timeout.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(true);
+            throw new TimeoutException($"the game did not finish within {timeout.TotalSeconds} s\nstdout:\n{Output}\nstderr:\n{Errors}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Asks the program to quit as a session logout would (SIGTERM).</summary>
+    public void RequestQuit()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _process.Id.ToString() }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) { _process.Kill(true); _process.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+}
