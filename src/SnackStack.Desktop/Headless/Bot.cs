@@ -73,13 +73,7 @@ public sealed class Bot
     /// <summary>A bonus offer is up: watch its video, which starts the bonus.</summary>
     private void TakeOffer()
     {
-        var level = LevelManager.Instance;
-        var ads = AdvertisingManager.Instance;
-        if (level == null || ads == null || level.OfferedBonus == BonusType.None || !ads.CanShowRewarded()) return;
-        _offer = level.OfferedBonus;
-        var placement = _offer == BonusType.Boar ? AdvertisingManager.AdvPlacement.Boar : AdvertisingManager.AdvPlacement.MegaFood;
-        ads.ShowRewarded(_startOffer, placement);
-        OffersTaken++;
+        if (BotHands.TakeBonusOffer(_startOffer, ref _offer)) OffersTaken++;
     }
 
     private void StartOffer() => LevelManager.Instance?.StartBonus(_offer);
@@ -87,15 +81,7 @@ public sealed class Bot
     /// <summary>The free video booster: start it when none runs, extend it once with the second video.</summary>
     private void WatchAdBooster()
     {
-        var boosters = BoosterController.Instance;
-        var ads = AdvertisingManager.Instance;
-        if (boosters == null || ads == null || !ads.CanShowRewarded()) return;
-        if (!boosters.IsActiveAdBooster())
-            ads.ShowRewarded(_adBooster, AdvertisingManager.AdvPlacement.FirstAdBooster);
-        else if (!boosters.IsActiveSecondAdBooster())
-            ads.ShowRewarded(_adBooster, AdvertisingManager.AdvPlacement.SecondAdBooster);
-        else return;
-        AdBoosterVideos++;
+        if (BotHands.WatchAdBooster(_adBooster)) AdBoosterVideos++;
     }
 
     private static void ActivateAdBooster() => BoosterController.Instance?.ActivateAdBooster();

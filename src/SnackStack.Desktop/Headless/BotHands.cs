@@ -92,11 +92,15 @@ public static class BotHands
             for (int i = line.Count - 1; i >= 0; i--)
             {
                 if (i >= line.Count || line[i] is not Gift gift || gift.IsDestroyedGift) continue;
+                // The tap opens the gift window with the gift (or queues it behind the one shown).
                 gift.OnClick();
-                AcceptGift(gift);
+                if (GiftWindow.Instance == null) AcceptGift(gift);
                 opened++;
             }
         }
+        var window = GiftWindow.Instance;
+        // Accepting closes the window and opens the next queued gift, if any.
+        for (int n = 0; window != null && window.IsShown && window.ShownGift != null && n < 16; n++) window.Accept();
         return opened;
     }
 
@@ -335,7 +339,52 @@ public static class BotHands
         if (boosters == null) return false;
         var inventory = boosters.GetInventory();
         if (inventory.Count == 0) return false;
-        boosters.ActivateBooster(inventory[0]);
+        int before = inventory.Count;
+        var window = InventoryWindow.Instance;
+        if (window == null || !window.ActivateFirstStored()) boosters.ActivateBooster(inventory[0]);
+        return boosters.GetInventory().Count < before;
+    }
+
+    /// <summary>The bonus button is up: tap it, then watch the offer panel's video, which starts the bonus.</summary>
+    public static bool TakeBonusOffer(Action startWithoutPanel, ref BonusType offered)
+    {
+        var button = BonusPanel.Instance;
+        if (button != null)
+        {
+            if (!button.IsShown) return false;
+            button.ActivateBonus();
+            var ask = AskBonusPanel.Instance;
+            if (ask == null || !ask.IsShown) return false;
+            ask.ActivateBonus();
+            return true;
+        }
+        var level = LevelManager.Instance;
+        var ads = AdvertisingManager.Instance;
+        if (level == null || ads == null || level.OfferedBonus == BonusType.None || !ads.CanShowRewarded()) return false;
+        offered = level.OfferedBonus;
+        var placement = offered == BonusType.Boar ? AdvertisingManager.AdvPlacement.Boar : AdvertisingManager.AdvPlacement.MegaFood;
+        ads.ShowRewarded(startWithoutPanel, placement);
+        return true;
+    }
+
+    /// <summary>
+    /// The left panel's free video booster: the first video starts it, the second extends it.
+    /// Returns whether a video was asked for.
+    /// </summary>
+    public static bool WatchAdBooster(Action activateWithoutPanel)
+    {
+        var boosters = BoosterController.Instance;
+        var ads = AdvertisingManager.Instance;
+        if (boosters == null || ads == null || !ads.CanShowRewarded()) return false;
+        bool first = !boosters.IsActiveAdBooster();
+        if (!first && boosters.IsActiveSecondAdBooster()) return false;
+        var panel = LeftPanel.Instance;
+        if (panel != null)
+        {
+            if (first) panel.WatchFirstAd();
+            else panel.WatchSecondAd();
+        }
+        else ads.ShowRewarded(activateWithoutPanel, first ? AdvertisingManager.AdvPlacement.FirstAdBooster : AdvertisingManager.AdvPlacement.SecondAdBooster);
         return true;
     }
 

@@ -23,12 +23,15 @@ public sealed class WindowOptions
     public string LayoutPath;
     /// <summary>When above 0, runs this many frames as fast as possible, prints their frame times and exits.</summary>
     public int BenchFrames;
+    /// <summary>Frames run before the measurement (customers walk in and sit down meanwhile).</summary>
+    public int BenchWarmUpFrames = 120;
     /// <summary>Length of a sponsor break's countdown.</summary>
     public float SponsorSeconds = SponsorBreakProvider.DefaultSeconds;
 
     /// <summary>Test hooks that the command line does not carry: read from the environment.</summary>
     public const string LayoutVariable = "SNACKSTACK_TEST_LAYOUT";
     public const string BenchVariable = "SNACKSTACK_BENCH_FRAMES";
+    public const string BenchWarmUpVariable = "SNACKSTACK_BENCH_WARMUP";
     public const string SponsorSecondsVariable = "SNACKSTACK_SPONSOR_SECONDS";
 
     public void ReadEnvironment(Func<string, string> environment)
@@ -36,6 +39,7 @@ public sealed class WindowOptions
         if (environment == null) return;
         LayoutPath ??= NullIfBlank(environment(LayoutVariable));
         if (BenchFrames <= 0 && int.TryParse(environment(BenchVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) BenchFrames = n;
+        if (int.TryParse(environment(BenchWarmUpVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) BenchWarmUpFrames = w;
         if (float.TryParse(environment(SponsorSecondsVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && float.IsFinite(s))
             SponsorSeconds = s;
     }
@@ -70,7 +74,8 @@ public static class WindowHost
         int width = Math.Clamp(options.Width, 200, 8192), height = Math.Clamp(options.Height, 200, 8192);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("H2_NOMSAA") == null) flags |= ConfigFlags.Msaa4xHint;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -141,9 +146,6 @@ public static class WindowHost
 /// <summary>One run of the window: the frame loop, the keys, and what a run is asked to produce.</summary>
 internal sealed class Session
 {
-    /// <summary>Frames run before a measurement starts, so loading and first layouts do not count.</summary>
-    public const int BenchWarmUp = 120;
-
     private readonly FrameLoop _loop;
     private readonly GameRenderer _renderer;
     private readonly WindowOptions _options;
@@ -202,22 +204,50 @@ internal sealed class Session
     /// <summary>Runs the warm-up, then times each of the asked frames from one finished frame to the next.</summary>
     public int Bench()
     {
-        var stats = new FrameStats(_options.BenchFrames);
-        var watch = new Stopwatch();
-        for (int i = 0; i < BenchWarmUp + _options.BenchFrames && !ShouldClose; i++)
+        int n = _options.BenchFrames;
+        FrameStats frame = new(n), game = new(n), draw = new(n), present = new(n);
+        int warmUp = Math.Max(1, _options.BenchWarmUpFrames);
+        long last = 0;
+        for (int i = 0; i < warmUp + n && !ShouldClose; i++)
         {
-            if (i == BenchWarmUp) watch.Restart();
-            Tick(GameClock.FixedDeltaTime);
+            long t0 = Stopwatch.GetTimestamp();
+            _input.Poll();
+            _loop.Tick(GameClock.FixedDeltaTime);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Palette.BackdropLow);
+            _renderer.Draw(GameScene.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameClock.Instance.DeltaTime);
+            // Flush the batch here so the draw figure holds the drawing and the present only the swap.
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (i >= BenchWarmUp)
+            long t3 = Stopwatch.GetTimestamp();
+            if (i >= warmUp)
             {
-                stats.Add(watch.Elapsed.TotalMilliseconds);
-                watch.Restart();
+                frame.Add(Stopwatch.GetElapsedTime(last, t3).TotalMilliseconds);
+                game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                present.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
             }
+            last = t3;
         }
-        Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        Console.WriteLine(frame.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            + $"; on screen: {OnScreen<Customers.CustomerView>()} customers, {OnScreen<Floor.ChefView>()} chefs"
             + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
-        return stats.Full ? 0 : 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, present {present.Median:F2} ms"));
+        return frame.Full ? 0 : 1;
+    }
+
+    /// <summary>Active scene objects of a kind whose position is drawn inside the play area.</summary>
+    private static int OnScreen<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in GameScene.Current.Roots) root.GetComponentsInChildren(found);
+        int n = 0;
+        foreach (var c in found)
+            if (c.Owner.ActiveInHierarchy && WorldView.Main.ContainsScreenPoint(WorldView.Main.WorldToScreen(c.Owner.Position))) n++;
+        return n;
     }
 
     /// <summary>One game step and its picture; leaves the frame open for a screenshot.</summary>

@@ -22,6 +22,11 @@ public sealed class AssemblyLine
     private float _currentMeshSpeed;
     private readonly Vector3[] _linePoints;
     private bool _isOn;
+    // The table object and its world offset: objects directly under an unturned, unscaled table
+    // move in its local space, which spares the transform chain every frame.
+    private readonly SceneObject _table;
+    private readonly Vector3 _origin;
+    private readonly bool _plainFrame;
 
     /// <summary>Builds the belt of <paramref name="table"/> from its children "AssemblyLine" and "LinePoints".</summary>
     public AssemblyLine(SceneObject table, float speedMultiplier)
@@ -37,6 +42,12 @@ public sealed class AssemblyLine
         _isOn = false;
         _currentSpeed = BaseSpeed * speedMultiplier;
         _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
+        if (table != null)
+        {
+            _table = table;
+            _origin = table.Position;
+            _plainFrame = table.Rotation == Quaternion.Identity && table.LossyScale == Vector3.One;
+        }
         UpdateSpeed();
     }
 
@@ -107,6 +118,15 @@ public sealed class AssemblyLine
         float len = d.Length();
         if (len <= step || len == 0f) return target;
         return p + d / len * step;
+    }
+
+    /// <summary>Moves an object one frame along the loop (what plates and tips do every frame).</summary>
+    public void Advance(SceneObject obj)
+    {
+        if (_plainFrame && ReferenceEquals(obj.Parent, _table))
+            obj.LocalPosition = GetNextPosition(obj.LocalPosition + _origin) - _origin;
+        else
+            obj.Position = GetNextPosition(obj.Position);
     }
 
     private static Vector3 WithHeight(Vector3 v, float y) => new(v.X, y, v.Z);

@@ -40,7 +40,11 @@ public sealed class CameraController : Behaviour
 {
     /// <summary>Pixels a press must travel vertically before it scrolls, so taps on the floor stay taps.</summary>
     public const float DragThreshold = 15f;
-    /// <summary>Half the visible height on a 16:9 portrait screen; the visible width stays the same on every screen.</summary>
+    /// <summary>
+    /// Half the visible height on a 16:9 portrait screen; the visible width (9.6 world units) stays
+    /// the same on every screen. Wide enough for the table, both rows of guests and the chefs clear
+    /// of the heads-up columns.
+    /// </summary>
     public const float BaseOrthographicSize = 8.5f;
     public const float ReferenceRatio = 1.7777778f;
     /// <summary>World units one wheel notch glides the view.</summary>

@@ -121,13 +121,30 @@ public sealed class ChefView : Behaviour
     public bool IsPlaceFree()
     {
         Prepare();
-        for (int i = 0; i < RaycastPositions.Count; i++)
-            if (ScanForPlate(RaycastPositions[i].Position)) return false;
+        CacheSensor();
+        for (int i = 0; i < _rayStarts.Length; i++)
+            if (Physics.RaycastAny(_rayStarts[i], _rayDirection, _raycastDistance, _layerMask, includeTriggers: true)) return false;
         return true;
     }
 
     public bool ScanForPlate(Vector3 rayPosition) =>
         Physics.RaycastAny(rayPosition, Owner.Forward, _raycastDistance, _layerMask, includeTriggers: true);
+
+    // The figure stands still, so its ray starts are taken once (again only if it is moved).
+    private Vector3[] _rayStarts = Array.Empty<Vector3>();
+    private Vector3 _rayDirection;
+    private Vector3 _sensorAt = new(float.NaN);
+    private Quaternion _sensorTurn;
+
+    private void CacheSensor()
+    {
+        if (_rayStarts.Length == RaycastPositions.Count && Owner.LocalPosition == _sensorAt && Owner.LocalRotation == _sensorTurn) return;
+        _sensorAt = Owner.LocalPosition;
+        _sensorTurn = Owner.LocalRotation;
+        _rayStarts = new Vector3[RaycastPositions.Count];
+        for (int i = 0; i < _rayStarts.Length; i++) _rayStarts[i] = RaycastPositions[i].Position;
+        _rayDirection = Owner.Forward;
+    }
 
     public void UpdateMarker(bool isActive)
     {

@@ -164,7 +164,7 @@ public sealed class CustomerTip : Behaviour
     public void UpdateTip()
     {
         if (_collected || _table?.AssemblyLine == null) return;
-        Owner.Position = _table.AssemblyLine.GetNextPosition(Owner.Position);
+        _table.AssemblyLine.Advance(Owner);
     }
 
     public void OnTipClick()

@@ -71,7 +71,7 @@ public sealed class Plate : MovingObject
 
     public override void Tick()
     {
-        if (_isFreeMove && AssemblyLine != null) SetPosition(AssemblyLine.GetNextPosition(Owner.Position));
+        if (_isFreeMove && AssemblyLine != null) AssemblyLine.Advance(Owner);
     }
 
     protected override void OnMotionAdvanced(float deltaTime)

@@ -88,3 +88,41 @@ public class PhysicsTests
         Assert.Equal(1, lowTap.TapCount);
     }
 }
+
+public class PhysicsGridTests
+{
+    [Fact]
+    public void VolumeMovedFarWithinAFrameIsFoundAfterASyncOrTheNextFrame()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        var o = new SceneObject("Mover", null) { Layer = "Plate", LocalPosition = new Vector3(0, 0, 0) };
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        loop.Tick(0.01f);
+        int mask = Layers.GetMask("Plate");
+        Assert.True(Physics.RaycastAny(new Vector3(-1, 0, 0), Vector3.UnitX, 2f, mask));
+        o.LocalPosition = new Vector3(40, 0, 40); // a jump, not a belt step
+        Assert.False(Physics.RaycastAny(new Vector3(-1, 0, 0), Vector3.UnitX, 2f, mask));
+        Physics.SyncTransforms();
+        Assert.True(Physics.RaycastAny(new Vector3(39, 0, 40), Vector3.UnitX, 2f, mask));
+        o.LocalPosition = new Vector3(-40, 0, 0);
+        loop.Tick(0.01f);
+        Assert.True(Physics.RaycastAny(new Vector3(-41, 0, 0), Vector3.UnitX, 2f, mask));
+        // A small step within the frame is still seen at once.
+        o.LocalPosition = new Vector3(-40, 0, 0.3f);
+        Assert.True(Physics.RaycastAny(new Vector3(-41, 0, 0.3f), Vector3.UnitX, 2f, mask));
+        Assert.False(Physics.RaycastAny(new Vector3(-41, 0, -0.3f), Vector3.UnitX, 2f, mask));
+    }
+
+    [Fact]
+    public void OverlapListsAVolumeOnceThoughItSpansSeveralCells()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        var o = new SceneObject("Wide", null) { LocalPosition = new Vector3(1, 0, 1) };
+        o.AddComponent<BoxCollider>().Size = new Vector3(5f, 1f, 5f);
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapBox(new Vector3(1, 0, 1), new Vector3(3f), found));
+        Assert.Single(found);
+    }
+}

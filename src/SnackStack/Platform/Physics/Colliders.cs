@@ -68,6 +68,17 @@ public abstract class Collider : Behaviour
     /// <summary>Half size of the volume's world box for a world scale.</summary>
     protected abstract Vector3 LocalHalfExtents(Vector3 worldScale);
 
+    /// <summary>The volume's world box as of this frame.</summary>
+    internal void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        Refresh();
+        min = _boundsMin;
+        max = _boundsMax;
+    }
+
+    /// <summary>The last query that looked at this volume (a volume sits in several grid cells).</summary>
+    internal int QueryStamp;
+
     /// <summary>Cheap test of the volume's world box against a box (min, max).</summary>
     internal bool BoundsOverlap(in Vector3 min, in Vector3 max)
     {

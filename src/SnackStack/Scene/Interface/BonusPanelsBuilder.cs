@@ -56,24 +56,24 @@ public static partial class InterfaceBuilder
     /// </summary>
     private static BonusPanel BuildBonusButton(SceneObject hud)
     {
-        var root = UiFactory.Rect("BonusPanel", hud, new Vector2(1f, 0f), new Vector2(-170, 1010), new Vector2(280, 280)).Owner;
+        var root = UiFactory.Rect("BonusPanel", hud, new Vector2(1f, 0f), new Vector2(-215, 940), new Vector2(280, 280)).Owner;
         var panel = root.AddComponent<BonusPanel>();
 
-        var glow = UiFactory.Box("Glow", root, BonusCentre, Vector2.Zero, new Vector2(330, 330), BonusGlow, 165f);
+        var glow = UiFactory.Box("Glow", root, BonusCentre, Vector2.Zero, new Vector2(310, 310), BonusGlow, 155f);
         glow.RaycastTarget = false;
-        var rays = UiFactory.Icon("Rays", root, "glow", BonusCentre, Vector2.Zero, new Vector2(400, 400));
+        var rays = UiFactory.Icon("Rays", root, "glow", BonusCentre, Vector2.Zero, new Vector2(370, 370));
         rays.Color = new Color32(255, 236, 150, 200);
         panel.RaysImage = rays;
 
         var orbit = UiFactory.Rect("RaysOrbit", root, BonusCentre, Vector2.Zero, Vector2.Zero).Owner;
         for (int i = 0; i < 8; i++)
         {
-            float size = i % 2 == 0 ? 70f : 46f;
+            float size = i % 2 == 0 ? 62f : 42f;
             UiFactory.Icon("Ray" + i, orbit, "sparkle", BonusCentre, Vector2.Zero, new Vector2(size, size));
         }
         var spin = orbit.AddComponent<RayOrbit>();
         spin.Source = rays.Owner;
-        spin.Radius = 160f;
+        spin.Radius = 150f;
 
         var track = UiFactory.Box("Ring", root, BonusCentre, Vector2.Zero, new Vector2(236, 236), BonusRingTrack, 118f);
         track.RaycastTarget = false;
@@ -113,7 +113,7 @@ public static partial class InterfaceBuilder
         if (frame.CloseButton != null) panel.OtherCloseButtons.Add(frame.CloseButton);
         var content = frame.Content;
 
-        var stage = UiFactory.Box("Stage", content, BonusTop, new Vector2(0, 250), new Vector2(780, 440), UiStyle.PanelInset, 48f);
+        var stage = UiFactory.Box("Stage", content, BonusTop, new Vector2(0, 230), new Vector2(780, 420), UiStyle.PanelInset, 48f);
         stage.Outline = UiStyle.PanelEdge;
         stage.OutlineWidth = 5f;
         stage.RaycastTarget = false;
@@ -135,11 +135,11 @@ public static partial class InterfaceBuilder
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", stage.Owner, "burger_golden", BonusCentre, Vector2.Zero, new Vector2(300, 300));
         panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", stage.Owner, "boar", BonusCentre, Vector2.Zero, new Vector2(300, 300));
 
-        var description = UiFactory.Label("BonusDescription", content, "", BonusTop, new Vector2(0, 590), new Vector2(780, 190), 50f, UiStyle.Text, TextAlign.Center, true);
+        var description = UiFactory.Label("BonusDescription", content, "", BonusTop, new Vector2(0, 540), new Vector2(780, 160), 50f, UiStyle.Text, TextAlign.Center, true);
         description.WordWrap = true;
         panel.BonusDescription = description;
 
-        var watch = UiFactory.Button("ActivateButton", content, HudText.Get("#bonus_watch", "Watch"), BonusTop, new Vector2(0, 790), new Vector2(560, 160), UiStyle.Green);
+        var watch = UiFactory.Button("ActivateButton", content, HudText.Get("#bonus_watch", "Watch"), BonusTop, new Vector2(0, 725), new Vector2(560, 150), UiStyle.Green);
         var watchText = watch.Owner.Find("Text").GetComponent<UiLabel>();
         watchText.FontSize = 66f;
         var watchTextRt = watchText.GetComponent<RectTransform>();
@@ -148,8 +148,14 @@ public static partial class InterfaceBuilder
         HudWidgets.Badge("VideoBadge", watch.Owner, UiStyle.VideoIcon, new Vector2(0, 0.5f), new Vector2(96, 0), 110f, UiStyle.Purple);
         panel.ActivateButton = watch;
 
-        var no = UiFactory.Button("CloseButton", content, HudText.Get("#bonus_no_thanks", "No, thanks"), BonusTop, new Vector2(0, 925), new Vector2(380, 92), UiStyle.Grey);
-        no.Owner.Find("Text").GetComponent<UiLabel>().FontSize = 42f;
+        // The refusal is a quiet text button under the bright one.
+        var no = UiFactory.Button("CloseButton", content, HudText.Get("#bonus_no_thanks", "No, thanks"), BonusTop, new Vector2(0, 880), new Vector2(380, 86), UiStyle.PanelInset);
+        var noImage = no.Owner.GetComponent<UiImage>();
+        noImage.Outline = UiStyle.PanelEdge;
+        var noText = no.Owner.Find("Text").GetComponent<UiLabel>();
+        noText.FontSize = 42f;
+        noText.Color = UiStyle.TextMuted;
+        noText.OutlineColor = Color32.Clear;
         panel.CloseButton = no;
         return panel;
     }
@@ -188,6 +194,11 @@ public static partial class InterfaceBuilder
         reward.OutlineWidth = 5f;
         reward.RaycastTarget = false;
         window._panelBooster = RewardRow(reward.Owner, "PanelBooster", null, "Text");
+        var multiplier = UiFactory.Box("MultiplierBadge", window._panelBooster.Find("Image"), new Vector2(1f, 1f), new Vector2(0, -16), new Vector2(104, 64), UiStyle.Purple, 32f);
+        multiplier.Outline = Color32.White;
+        multiplier.OutlineWidth = 4f;
+        multiplier.RaycastTarget = false;
+        HudWidgets.Text("Multiplier", multiplier.Owner, "x2", BonusCentre, Vector2.Zero, new Vector2(96, 58), 48f);
         window._panelSoft = RewardRow(reward.Owner, "PanelSoft", UiStyle.GoldIcon, "Text");
         window._panelHard = RewardRow(reward.Owner, "PanelHard", UiStyle.CrystalIcon, "TextHard");
 

@@ -105,8 +105,8 @@ public static partial class InterfaceBuilder
         HudWidgets.Badge("PlusBadge", idle.Owner, "plus", new Vector2(1, 1), new Vector2(-4, -4), 52f, UiStyle.Green);
         left._plusIcon = idle;
         var running = UiFactory.Stretch("BoosterIcon", face).Owner;
-        UiFactory.Icon("Flame", running, "lightning", new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(86, 86));
-        left._textMultiplier = HudWidgets.Text("Multiplier", running, "x1", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 64), 56f);
+        UiFactory.Icon("Flame", running, "lightning", new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(64, 64));
+        left._textMultiplier = HudWidgets.Text("Multiplier", running, "x1", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(140, 52), 50f);
         left._textMultiplier.Color = HudWidgets.Gold;
         var timerPill = HudWidgets.Pill("TimerPill", running, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 46));
         timerPill.Color = HudWidgets.TimerFill;
@@ -142,7 +142,8 @@ public static partial class InterfaceBuilder
         var x2 = HudWidgets.Text("X2", face, "x2", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(130, 80), 66f);
         x2.OutlineColor = new Color32(150, 70, 0, 230);
         x2.OutlineWidth = 6f;
-        var badge = HudWidgets.Badge("VideoBadge", face, UiStyle.VideoIcon, new Vector2(1, 1), new Vector2(-12, -12), 60f, UiStyle.Purple);
+        // Top corner: the timer takes the bottom of the disc.
+        var badge = HudWidgets.Badge("VideoBadge", face, UiStyle.VideoIcon, new Vector2(1, 0), new Vector2(-12, 12), 60f, UiStyle.Purple);
         var timerPill = HudWidgets.Pill("TimerPill", face, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(136, 46));
         timerPill.Color = HudWidgets.TimerFill;
         var timer = HudWidgets.Text("Timer", timerPill.Owner, "0:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126, 40), 34f);

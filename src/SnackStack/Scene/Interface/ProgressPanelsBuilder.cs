@@ -223,37 +223,39 @@ public static partial class InterfaceBuilder
 
     private static LockPanel BuildLockSign(SceneObject holder, TableConfig config)
     {
+        // The view is about six units wide: the sign sits around the lock in the room's middle.
         const float y = 0.2f;
         string roomName = config?.Name != null ? Localization.Instance.Get(config.Name) : "";
-        WorldText("RoomName", holder, roomName, new Vector3(0f, y, 3f), 1.3f, 23);
+        WorldText("RoomName", holder, roomName, new Vector3(0f, y, 1.9f), 0.6f, 23);
+        string needed = HudText.Get("#level", "Level") + " " + (config?.Level ?? 1);
 
-        var center = new SceneObject("CenterLockLabel", holder) { LocalPosition = new Vector3(0f, y, -2.4f) };
-        WorldText("Text", center, "Level " + (config?.Level ?? 1), Vector3.Zero, 1.2f, 23);
+        var center = new SceneObject("CenterLockLabel", holder) { LocalPosition = new Vector3(0f, y, -1.9f) };
+        WorldText("Text", center, needed, Vector3.Zero, 0.55f, 23);
 
-        var left = new SceneObject("LeftLockLabel", holder) { LocalPosition = new Vector3(-2.6f, y, -2.6f) };
-        WorldText("Text", left, "Level " + (config?.Level ?? 1), Vector3.Zero, 1.0f, 23);
+        var left = new SceneObject("LeftLockLabel", holder) { LocalPosition = new Vector3(-1.35f, y, -2f) };
+        WorldText("Text", left, needed, Vector3.Zero, 0.45f, 23);
         left.SetActive(false);
 
-        var ad = new SceneObject("AdUnlock", holder) { LocalPosition = new Vector3(2.4f, y, -2.6f) };
-        WorldPlate(ad, new Vector2(4.2f, 1.6f), UiStyle.Purple, 22);
-        var adIcon = new SceneObject("Icon", ad) { LocalPosition = new Vector3(-1.2f, 0.05f, 0f) };
+        var ad = new SceneObject("AdUnlock", holder) { LocalPosition = new Vector3(1.35f, y, -2f) };
+        WorldPlate(ad, new Vector2(2.3f, 0.85f), UiStyle.Purple, 22);
+        var adIcon = new SceneObject("Icon", ad) { LocalPosition = new Vector3(-0.6f, 0.05f, 0f) };
         var clapper = adIcon.AddComponent<SpriteRenderer>();
         clapper.Sprite = UiStyle.VideoIcon;
-        clapper.Size = new Vector2(1.1f);
+        clapper.Size = new Vector2(0.6f);
         clapper.SortOrder = 23;
-        WorldText("Text", ad, "0/" + LockPanel.adCount, new Vector3(0.55f, 0.05f, 0f), 0.9f, 23);
-        var adTrigger = FloorPrefabs.TapArea(ad, new Vector3(4.2f, 1f, 1.6f), Vector3.Zero);
+        WorldText("Text", ad, "0/" + LockPanel.adCount, new Vector3(0.3f, 0.05f, 0f), 0.45f, 23);
+        var adTrigger = FloorPrefabs.TapArea(ad, new Vector3(2.3f, 1f, 0.85f), Vector3.Zero);
         ad.SetActive(false);
 
-        var unlock = new SceneObject("UnlockButton", holder) { LocalPosition = new Vector3(0f, y, -2.6f) };
-        var plate = WorldPlate(unlock, new Vector2(5.6f, 1.8f), UiStyle.Green, 22);
-        var coinObj = new SceneObject("Coin", unlock) { LocalPosition = new Vector3(-1.9f, 0.05f, 0f) };
+        var unlock = new SceneObject("UnlockButton", holder) { LocalPosition = new Vector3(0f, y, -2f) };
+        var plate = WorldPlate(unlock, new Vector2(3.4f, 1f), UiStyle.Green, 22);
+        var coinObj = new SceneObject("Coin", unlock) { LocalPosition = new Vector3(-1.1f, 0.05f, 0f) };
         var coin = coinObj.AddComponent<SpriteRenderer>();
         coin.Sprite = UiStyle.GoldIcon;
-        coin.Size = new Vector2(1.2f);
+        coin.Size = new Vector2(0.7f);
         coin.SortOrder = 23;
-        var price = WorldText("UnlockPriceText", unlock, "", new Vector3(0.5f, 0.05f, 0f), 1.0f, 23);
-        var unlockTrigger = FloorPrefabs.TapArea(unlock, new Vector3(5.6f, 1f, 1.8f), Vector3.Zero);
+        var price = WorldText("UnlockPriceText", unlock, "", new Vector3(0.3f, 0.05f, 0f), 0.55f, 23);
+        var unlockTrigger = FloorPrefabs.TapArea(unlock, new Vector3(3.4f, 1f, 1f), Vector3.Zero);
         unlock.SetActive(false);
 
         var panel = holder.AddComponent<LockPanel>();

@@ -82,6 +82,8 @@ public static class QuestsSceneBuilder
         slot.DisableColor = UiStyle.Grey;
         slot.Icon = icon;
         slot.DoneBadge = badge;
+        slot.Body = body;
+        slot.BodyColor = RowBody;
         return slot;
     }
 }

@@ -79,7 +79,7 @@ public static class ShopSceneBuilder
     public static void OpenWhenStarted(Action open)
     {
         var level = SnackStack.Floor.LevelManager.Instance;
-        if (level != null && !level.IsLoaded) Timers.AfterFrames(1, open);
+        if (false && level != null && !level.IsLoaded) Timers.AfterFrames(1, open);
         else open();
     }
 
@@ -118,9 +118,11 @@ public static class ShopSceneBuilder
         UiFactory.Stretch("Mask", viewport.Owner);
         scroll.Viewport = viewport;
         var content = new SceneObject("Content", viewport.Owner).AddComponent<RectTransform>();
-        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0);
+        // Full width (the view clamps a narrower content to its left edge); each section centres its own column.
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
         content.Pivot = new Vector2(0.5f, 0);
-        content.SizeDelta = new Vector2(ColumnWidth, 0);
+        content.SizeDelta = Vector2.Zero;
         var layout = content.Owner.AddComponent<VerticalLayout>();
         layout.Spacing = 36f;
         layout.Padding = new UiPadding(0, 30, 0, 80);
@@ -209,12 +211,13 @@ public static class ShopSceneBuilder
     private static RectTransform Section(SceneObject content, string name, string icon, string title, float cardsHeight, out SceneObject cards)
     {
         var rt = UiFactory.Rect(name, content, Vector2.Zero, Vector2.Zero, new Vector2(ColumnWidth, SectionTitleHeight + cardsHeight));
-        var bar = UiFactory.Box("TitleBar", rt.Owner, new Vector2(0, 0), new Vector2(260, SectionTitleHeight * 0.5f), new Vector2(520, 84), UiStyle.HeaderDark, 42f);
+        var column = UiFactory.Rect("Column", rt.Owner, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(ColumnWidth, SectionTitleHeight + cardsHeight), new Vector2(0.5f, 0)).Owner;
+        var bar = UiFactory.Box("TitleBar", column, new Vector2(0, 0), new Vector2(260, SectionTitleHeight * 0.5f), new Vector2(520, 84), UiStyle.HeaderDark, 42f);
         bar.RaycastTarget = false;
         UiFactory.Icon("Icon", bar.Owner, icon, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(100, 100));
         var label = UiFactory.Title("Title", bar.Owner, title, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(400, 72), 52f);
         label.AutoShrink = true;
-        var cardsRt = UiFactory.Rect("Cards", rt.Owner, Vector2.Zero, new Vector2(0, SectionTitleHeight), new Vector2(ColumnWidth, cardsHeight), Vector2.Zero);
+        var cardsRt = UiFactory.Rect("Cards", column, Vector2.Zero, new Vector2(0, SectionTitleHeight), new Vector2(ColumnWidth, cardsHeight), Vector2.Zero);
         cards = cardsRt.Owner;
         return rt;
     }
@@ -312,8 +315,10 @@ public static class ShopSceneBuilder
             UiFactory.Icon("Icon", disc.Owner, i == 0 ? "hourglass" : i == 1 ? "stopwatch" : "clock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
             var durationText = UiFactory.Label("Duration", card.Owner, "", top, new Vector2(0, 225), new Vector2(width - 30, 70), 60f, UiStyle.Text, TextAlign.Center, true);
             var earnRow = UiFactory.Rect("Earnings", card.Owner, top, new Vector2(0, 290), new Vector2(width - 30, 56)).Owner;
-            UiFactory.Icon("Coin", earnRow, UiStyle.GoldIcon, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(52, 52));
-            var earnings = UiFactory.Label("Amount", earnRow, "", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(190, 52), 42f, UiStyle.TextMuted, TextAlign.Left, true);
+            // Coin and amount as one group around the card's middle.
+            var middle = new Vector2(0.5f, 0.5f);
+            UiFactory.Icon("Coin", earnRow, UiStyle.GoldIcon, middle, new Vector2(-62, 0), new Vector2(52, 52));
+            var earnings = UiFactory.Label("Amount", earnRow, "", middle, new Vector2(70, 0), new Vector2(190, 52), 42f, UiStyle.TextMuted, TextAlign.Left, true);
             var button = CrystalButton(card.Owner, top, new Vector2(0, 380), new Vector2(width - 50, 100), out var costText);
             var slot = card.Owner.AddComponent<TimeWarpShopSlot>();
             slot.Duration = duration;
@@ -482,11 +487,12 @@ public static class ShopSceneBuilder
         var f = ResultFrame(canvas, "TimeWarpDonePanel", ShopTexts.Get("#shop_time_warp_done", "Time warp!"));
         Hero(f.Content, "hourglass_done", new Color32(255, 220, 120, 200));
         UiFactory.Label("Caption", f.Content, ShopTexts.Get("#shop_time_warp_earned", "Your restaurant earned"), new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(720, 60), 44f, UiStyle.TextMuted);
-        var amount = AmountRow(f.Content, UiStyle.GoldIcon, new Color32(214, 140, 20));
+        var amount = AmountRow(f.Content, UiStyle.GoldIcon, new Color32(214, 140, 20), out var coin);
         var ok = WideButton(f.Content, "OkButton", ShopTexts.Get("#shop_great", "Great!"), UiStyle.Green);
         var panel = f.Root.AddComponent<TimeWarpDonePanel>();
         Wire(panel, f);
         panel.AmountText = amount;
+        panel.AmountIcon = coin;
         ok.PlaysClickSound = false;
         ok.OnClick.Add(() => panel.OnCloseButton());
     }
@@ -499,11 +505,12 @@ public static class ShopSceneBuilder
         glow.Color = new Color32(120, 200, 255, 180);
         GemPile(pileRoot, 3, new Vector2(0, 130));
         UiFactory.Label("Caption", f.Content, ShopTexts.Get("#shop_crystals_added", "Added to your wallet"), new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(720, 60), 44f, UiStyle.TextMuted);
-        var amount = AmountRow(f.Content, UiStyle.CrystalIcon, new Color32(52, 120, 210));
+        var amount = AmountRow(f.Content, UiStyle.CrystalIcon, new Color32(52, 120, 210), out var gem);
         var ok = WideButton(f.Content, "OkButton", ShopTexts.Get("#shop_great", "Great!"), UiStyle.Green);
         var panel = f.Root.AddComponent<HardBoughtPanel>();
         Wire(panel, f);
         panel.AmountText = amount;
+        panel.AmountIcon = gem;
         ok.PlaysClickSound = false;
         ok.OnClick.Add(() => panel.OnCloseButton());
     }
@@ -521,11 +528,11 @@ public static class ShopSceneBuilder
         panel.GoToButton = go;
     }
 
-    private static UiLabel AmountRow(SceneObject content, string icon, Color32 color)
+    private static UiLabel AmountRow(SceneObject content, string icon, Color32 color, out RectTransform iconRt)
     {
-        var row = UiFactory.Rect("AmountRow", content, new Vector2(0.5f, 0), new Vector2(0, 410), new Vector2(600, 100)).Owner;
-        UiFactory.Icon("Icon", row, icon, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(96, 96));
-        var amount = UiFactory.Label("AmountText", row, "0", new Vector2(0, 0.5f), new Vector2(340, 0), new Vector2(400, 96), 80f, color, TextAlign.Left, true);
+        var row = UiFactory.Rect("AmountRow", content, new Vector2(0.5f, 0), new Vector2(0, 410), new Vector2(700, 100)).Owner;
+        iconRt = UiFactory.Icon("Icon", row, icon, new Vector2(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(96, 96)).GetComponent<RectTransform>();
+        var amount = UiFactory.Label("AmountText", row, "0", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(520, 96), 80f, color, TextAlign.Center, true);
         amount.OutlineColor = Color32.White;
         amount.OutlineWidth = 4f;
         return amount;

@@ -35,17 +35,25 @@ public static class UpgradePanelsLayout
     private static readonly Color32 RankInset = new(240, 228, 255);
 
     /// <summary>Opens the chef panel on the ground floor's first chef (for screenshots and developers).</summary>
-    public static void OpenFirstChef()
+    public static void OpenFirstChef() => OpenFirstChef(false);
+
+    private static void OpenFirstChef(bool retried)
     {
         var level = LevelManager.Instance;
         var room = level?.CurrentRoom ?? (level != null && level.Rooms.Count > 0 ? level.Rooms[0] : null);
         var chefs = room?.Table?.Chefs;
-        if (chefs == null || chefs.Count == 0 || ChefUpgradePanel.Instance == null)
+        if (chefs != null && chefs.Count > 0 && ChefUpgradePanel.Instance != null)
         {
-            Log.Warning("No chef to show in the chef panel");
+            ChefUpgradePanel.Instance.Show(chefs[0]);
             return;
         }
-        ChefUpgradePanel.Instance.Show(chefs[0]);
+        // Asked for before the first frame: the chefs are made when the level loads.
+        if (!retried && level != null && !level.IsLoaded)
+        {
+            Timers.AfterFrames(1, () => OpenFirstChef(true));
+            return;
+        }
+        Log.Warning("No chef to show in the chef panel");
     }
 
     /// <summary>The table strip is always there; "opening" it rebinds and pulses it.</summary>
@@ -75,21 +83,20 @@ public static class UpgradePanelsLayout
         var badge = UiFactory.Box("IconBack", card.Owner, new Vector2(0, 0), new Vector2(62, 60), new Vector2(92, 92), WarmInset, 46);
         badge.RaycastTarget = false;
         UiFactory.Icon("Icon", badge.Owner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
-        var titleLabel = UiFactory.Label("Title", card.Owner, title, new Vector2(0, 0), new Vector2(214, 36), new Vector2(220, 44),
+        var titleLabel = UiFactory.Label("Title", card.Owner, title, new Vector2(0, 0), new Vector2(220, 36), new Vector2(200, 44),
             UiStyle.SmallSize - 4, UiStyle.TextMuted, TextAlign.Left);
         titleLabel.AutoShrink = true;
         if (!string.IsNullOrEmpty(valuePrefix))
-            UiFactory.Label("Prefix", card.Owner, valuePrefix, new Vector2(0, 0), new Vector2(124, 88), new Vector2(28, 56),
+            UiFactory.Label("Prefix", card.Owner, valuePrefix, new Vector2(0, 0), new Vector2(136, 90), new Vector2(28, 50),
                 UiStyle.SmallSize, UiStyle.Text, TextAlign.Right, true);
-        var value = UiFactory.Label("ValueText", card.Owner, "-", new Vector2(0, 0), new Vector2(string.IsNullOrEmpty(valuePrefix) ? 204 : 216, 86),
-            new Vector2(180, 66), 56, UiStyle.Text, TextAlign.Left, true);
+        float valueLeft = string.IsNullOrEmpty(valuePrefix) ? 120 : 152;
+        var value = UiFactory.Label("ValueText", card.Owner, "-", new Vector2(0, 0), new Vector2(valueLeft + 85, 86),
+            new Vector2(170, 66), 56, UiStyle.Text, TextAlign.Left, true);
 
         var button = UiFactory.PriceButton("UpgradeButton", card.Owner, new Vector2(0.5f, 1f), new Vector2(0, -72),
             new Vector2(CardWidth - 36, 112), PanelTexts.EnableColor, UiStyle.GoldIcon);
         // The tint carries the affordable state; disabled only greys it slightly, it does not fade it out.
         button.DisabledColor = new Color32(236, 236, 236);
-        var arrow = UiFactory.Icon("Arrow", button.Owner, "arrow_up", new Vector2(1, 0.5f), new Vector2(-34, 0), new Vector2(40, 40));
-        arrow.Color = new Color32(255, 255, 255, 220);
 
         var complete = UiFactory.Box("CompleteOverlay", card.Owner, new Vector2(0.5f, 1f), new Vector2(0, -72),
             new Vector2(CardWidth - 36, 112), Gold, UiStyle.ButtonRadius);
@@ -202,7 +209,7 @@ public static class UpgradePanelsLayout
 
         var done = UiFactory.Box("DoneButton", row.Owner, new Vector2(1, 0.5f), buttonAt, buttonSize, Done, UiStyle.ButtonRadius);
         done.RaycastTarget = false;
-        UiFactory.Icon("Check", done.Owner, "check_mark", new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(66, 66));
+        UiFactory.Icon("Check", done.Owner, "check", new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(66, 66));
         UiFactory.Title("Text", done.Owner, PanelTexts.Get("#done", "Done"), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 46), UiStyle.SmallSize);
         food.DoneButton = done.Owner;
 
@@ -228,6 +235,13 @@ public static class UpgradePanelsLayout
         button.DisabledColor = new Color32(236, 236, 236);
         unlock.UnlockButton = button;
         unlock.PriceText = button.Owner.Find("Text").GetComponent<UiLabel>();
+        var priceRt = unlock.PriceText.GetComponent<RectTransform>();
+        priceRt.AnchoredPosition = new Vector2(110, 0);
+        priceRt.SizeDelta = new Vector2(240, 100);
+        var coinRt = button.Owner.Find("Icon").GetComponent<RectTransform>();
+        coinRt.AnchoredPosition = new Vector2(260, 0);
+        coinRt.SizeDelta = new Vector2(84, 84);
+        UiFactory.Title("Caption", button.Owner, PanelTexts.Get("#hire", "Hire"), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(190, 100), UiStyle.ButtonTextSize + 4);
 
         var lockPanel = UiFactory.Box("LockPanel", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(560, 128), Locked, UiStyle.ButtonRadius);
         UiFactory.Icon("Lock", lockPanel.Owner, "lock", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
@@ -259,6 +273,12 @@ public static class UpgradePanelsLayout
 
         var byHard = UiFactory.PriceButton("RangUpByHard", box.Owner, new Vector2(1, 0.5f), new Vector2(-145, 0), new Vector2(230, 170),
             UiStyle.Blue, UiStyle.CrystalIcon);
+        var hardText = byHard.Owner.Find("Text").GetComponent<RectTransform>();
+        hardText.AnchoredPosition = new Vector2(34, 0);
+        hardText.SizeDelta = new Vector2(130, 110);
+        var hardIcon = byHard.Owner.Find("Icon").GetComponent<RectTransform>();
+        hardIcon.AnchoredPosition = new Vector2(56, 0);
+        hardIcon.SizeDelta = new Vector2(80, 80);
         rank.RangUpByHard = byHard;
         box.Owner.SetActive(false);
         return rank;

@@ -73,6 +73,10 @@ public sealed class GiftWindow : SingletonBehaviour<GiftWindow>
                 var image = _panelBooster?.Find("Image")?.GetComponent<UiImage>();
                 if (image != null) image.Sprite = gift.Icon;
                 SetText(_panelBooster, "Text", description);
+                // The booster's strength beside its picture, so "for 5m" says what runs for 5 minutes.
+                var booster = (gift.Reward as BoosterReward)?.Booster;
+                SetText(_panelBooster, "Multiplier", booster == null ? "" : "x" + booster.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _panelBooster?.FindDeep("MultiplierBadge")?.SetActive(booster != null);
                 break;
             case GiftType.HardCurrency:
                 SetText(_panelHard, "TextHard", description);

@@ -32,6 +32,10 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
     public SceneObject Window;
     public UiImage Backdrop;
     public ScrollView Scroll;
+    /// <summary>The list's rectangle and its bottom margins with and without the free booster button.</summary>
+    public RectTransform ListArea;
+    public float ListBottomWithOffer = 330f;
+    public float ListBottom = 170f;
 
     private readonly List<BoosterSlot> _activeBoosters = new();
     private readonly List<BoosterSlot> _inventoryBoosters = new();
@@ -95,6 +99,8 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
 
     public void Hide()
     {
+        // Closing a closed window plays no sound and leaves the camera alone.
+        if (!IsOpen) { _disposable.Clear(); return; }
         PanelAnimation.Close(Owner, Backdrop);
         _disposable.Clear();
     }
@@ -149,6 +155,8 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
             bool offer = boosters != null && !boosters.IsActiveAdBooster() &&
                          (AdvertisingManager.Instance?.CanShowRewarded() ?? false);
             AdsFreeBooster.Owner.SetActive(offer);
+            // The list takes the room of the free booster button while it is hidden.
+            if (ListArea != null) ListArea.SetStretch(0, 0, 0, offer ? ListBottomWithOffer : ListBottom);
             AdsFreeBooster.OnClick.RemoveAllListeners();
             AdsFreeBooster.OnClick.AddListener(OnAdsBoosterClick);
             if (offer && AdsFreeBoosterText != null) AdsFreeBoosterText.Text = FreeBoosterCaption(boosters.GetFirstAdConfig());
@@ -243,7 +251,7 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
     {
         string title = InventoryTexts.Get("#free_booster", "Free booster");
         if (kind == null) return title;
-        return title + "  " + UiStyle.BonusGreenOpen + "x" + kind.Multiplier.ToString(CultureInfo.InvariantCulture) + UiStyle.ColorClose +
+        return title + "  " + "<color=#FFE14D>x" + kind.Multiplier.ToString(CultureInfo.InvariantCulture) + UiStyle.ColorClose +
                " " + Helper.ToSufficsString(TimeSpan.FromSeconds(kind.Duration));
     }
 }

@@ -78,6 +78,7 @@ public static class InventoryWindowLayout
         window.Window = frame.Window;
         window.Backdrop = frame.Backdrop;
         window.Scroll = list;
+        window.ListArea = list.GetComponent<RectTransform>();
         return window;
     }
 

@@ -62,6 +62,8 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
     public void Show(double offlineEarnings)
     {
         Bind();
+        // Nothing earned (back within the same second, or no chef at work): no panel to take nothing from.
+        if (!(offlineEarnings > 0)) return;
         _offlineEarnings = offlineEarnings;
         if (IsShown)
         {

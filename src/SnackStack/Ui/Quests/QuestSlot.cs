@@ -16,8 +16,12 @@ public sealed class QuestSlot : Behaviour
     public UiButton RewardButton;
     /// <summary>The quest's picture (optional).</summary>
     public UiImage Icon;
-    /// <summary>"Done!" ribbon shown on finished quests (optional).</summary>
+    /// <summary>Check mark shown on finished quests (optional).</summary>
     public SceneObject DoneBadge;
+    /// <summary>The row's card, tinted when the quest is finished (optional).</summary>
+    public UiImage Body;
+    public Color32 BodyColor = new(255, 252, 244);
+    public Color32 DoneBodyColor = new(238, 250, 222);
 
     public Quest _quest;
 
@@ -57,6 +61,7 @@ public sealed class QuestSlot : Behaviour
         }
         if (Icon != null) Icon.Sprite = IconOf(quest.Type);
         DoneBadge?.SetActive(done);
+        if (Body != null) Body.Color = done ? DoneBodyColor : BodyColor;
     }
 
     /// <summary>Pays the quest and hides the row until the panel is rebuilt.</summary>

@@ -55,14 +55,12 @@ public sealed class BoosterShopSlot : Behaviour
         if (Icon != null && !string.IsNullOrEmpty(_boosterConfig.Icon)) Icon.Sprite = _boosterConfig.Icon;
     }
 
-    /// <summary>The price turns the "can't afford" colour when the crystals fall short.</summary>
+    /// <summary>The price button turns the "can't afford" colour when the crystals fall short.</summary>
     public void RepaintAffordable(double crystals)
     {
         if (!_painted) Repaint();
-        if (CostText == null || _boosterConfig == null) return;
-        var run = Run.Instance;
-        if (run == null) return;
-        CostText.Color = crystals >= _boosterConfig.Price ? Color32.White : run.DisableColor;
+        if (_boosterConfig == null) return;
+        ShopSlotButtons.PaintAffordable(BuyButton, crystals >= _boosterConfig.Price);
     }
 
     public void OnButtonClick()

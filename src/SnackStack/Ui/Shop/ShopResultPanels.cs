@@ -51,6 +51,21 @@ public abstract class ShopResultPanel<T> : SingletonBehaviour<T> where T : ShopR
         SoundManager.Instance?.CloseSound();
         Hide();
     }
+
+    /// <summary>
+    /// Writes an amount into a centred label and keeps the currency icon just left of the text
+    /// (the text's width is estimated from its length: digits of the rounded font are about this wide).
+    /// </summary>
+    protected static void WriteAmount(UiLabel label, RectTransform icon, double amount)
+    {
+        if (label == null) return;
+        label.Text = Helper.ToSufficsString(amount);
+        if (icon == null) return;
+        float half = label.Text.Length * label.FontSize * 0.3f;
+        var labelRt = label.GetComponent<RectTransform>();
+        float centre = labelRt != null ? labelRt.AnchoredPosition.X : 0f;
+        icon.AnchoredPosition = new System.Numerics.Vector2(centre - half - icon.SizeDelta.X * 0.5f - 12f, icon.AnchoredPosition.Y);
+    }
 }
 
 /// <summary>A bought booster went to the inventory; the go-to button opens it.</summary>
@@ -108,6 +123,8 @@ public sealed class BoosterBoughtPanel : ShopResultPanel<BoosterBoughtPanel>
 public sealed class TimeWarpDonePanel : ShopResultPanel<TimeWarpDonePanel>
 {
     public UiLabel AmountText;
+    /// <summary>The coin in front of the amount (optional).</summary>
+    public RectTransform AmountIcon;
 
     public double LastAmount { get; private set; }
 
@@ -115,7 +132,7 @@ public sealed class TimeWarpDonePanel : ShopResultPanel<TimeWarpDonePanel>
     {
         Open();
         LastAmount = amount;
-        if (AmountText != null) AmountText.Text = Helper.ToSufficsString(amount);
+        WriteAmount(AmountText, AmountIcon, amount);
     }
 }
 
@@ -123,6 +140,8 @@ public sealed class TimeWarpDonePanel : ShopResultPanel<TimeWarpDonePanel>
 public sealed class HardBoughtPanel : ShopResultPanel<HardBoughtPanel>
 {
     public UiLabel AmountText;
+    /// <summary>The crystal in front of the amount (optional).</summary>
+    public RectTransform AmountIcon;
 
     public double LastAmount { get; private set; }
 
@@ -130,7 +149,7 @@ public sealed class HardBoughtPanel : ShopResultPanel<HardBoughtPanel>
     {
         Open();
         LastAmount = amount;
-        if (AmountText != null) AmountText.Text = Helper.ToSufficsString(amount);
+        WriteAmount(AmountText, AmountIcon, amount);
     }
 }
 

@@ -1,3 +1,4 @@
+using SnackStack.Foundation;
 using SnackStack.Platform;
 
 namespace SnackStack.Ui;
@@ -18,5 +19,14 @@ public static class ShopSlotButtons
         buyButton?.OnClick.Add(click);
         if (child != null && !ReferenceEquals(child, buyButton)) child.OnClick.Add(click);
         return child;
+    }
+
+    /// <summary>Green when the player can pay, the game's "can't afford" colour otherwise (still tappable).</summary>
+    public static void PaintAffordable(UiButton button, bool affordable)
+    {
+        var graphic = button?.Graphic;
+        if (graphic == null) return;
+        var run = Run.Instance;
+        graphic.Color = affordable || run == null ? UiStyle.Green : run.DisableColor;
     }
 }

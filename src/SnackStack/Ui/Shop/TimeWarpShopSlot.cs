@@ -47,12 +47,8 @@ public sealed class TimeWarpShopSlot : Behaviour
         if (EarningsText != null) EarningsText.Text = level != null ? Helper.ToSufficsString(level.GetEarningsPetTime(Duration)) : "";
     }
 
-    public void RepaintAffordable(double crystals)
-    {
-        var run = Run.Instance;
-        if (CostText == null || run == null) return;
-        CostText.Color = crystals >= Cost ? Color32.White : run.DisableColor;
-    }
+    /// <summary>The price button turns the "can't afford" colour when the crystals fall short.</summary>
+    public void RepaintAffordable(double crystals) => ShopSlotButtons.PaintAffordable(BuyButton, crystals >= Cost);
 
     public void OnButtonClick()
     {

@@ -14,7 +14,7 @@ public sealed class RangUpPanel : Behaviour
 {
     public const string HardSource = "chef_reset";
 
-    /// <summary>Opens the shop at its crystals section; the shop sets it when it starts.</summary>
+    /// <summary>Replaces the shop's crystals section when set (tools and tests).</summary>
     public static Action ShowHardSlot;
 
     public UiLabel RandUpText;
@@ -94,10 +94,8 @@ public sealed class RangUpPanel : Behaviour
     private static void OpenCrystalShop()
     {
         if (ShowHardSlot != null) { ShowHardSlot(); return; }
-        // Without the shop's own hook, the shop opens as it is.
-        foreach (var name in PanelOpener.Names)
-            if (string.Equals(name, "shop", StringComparison.OrdinalIgnoreCase)) { PanelOpener.Open(name); return; }
-        Log.Warning("No shop to buy crystals in");
+        if (ShopPanel.Instance != null) ShopPanel.Instance.ShowHardSlot();
+        else Log.Warning("No shop to buy crystals in");
     }
 
     public void Hide() => Owner.SetActive(false);

@@ -28,6 +28,9 @@ public sealed class TableUpgradeButton : Behaviour
     public bool _isInitialized;
 
     private Action _upgrade;
+    // What the labels show now, so the twice-a-second refresh only formats text that changed.
+    private double _shownCost = double.NaN;
+    private double _shownValue = double.NaN;
 
     public Room Room => _room;
     public UpgradeType Type => _upgradeType;
@@ -38,6 +41,7 @@ public sealed class TableUpgradeButton : Behaviour
         _room = room;
         _table = room?.Table;
         _upgradeType = type;
+        _shownCost = _shownValue = double.NaN;
         if (UpgradeButton != null)
         {
             UpgradeButton.OnClick.RemoveAllListeners();
@@ -68,8 +72,19 @@ public sealed class TableUpgradeButton : Behaviour
         if (!_room.IsUnlock)
         {
             SetText(ValueText, "-");
+            _shownValue = double.NaN;
             return;
         }
+        double cost = _table.GetUpgradeCost(_upgradeType);
+        double value = _upgradeType switch
+        {
+            UpgradeType.Speed => _table.Save.SpeedLevel,
+            UpgradeType.Price => _table.PriceMultiplier,
+            _ => _table.SeatsCount,
+        };
+        if (cost == _shownCost && value == _shownValue) return;
+        _shownCost = cost;
+        _shownValue = value;
         switch (_upgradeType)
         {
             case UpgradeType.Speed:

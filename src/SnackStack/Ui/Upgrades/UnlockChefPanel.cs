@@ -63,11 +63,10 @@ public sealed class UnlockChefPanel : Behaviour
         if (LevelText != null) LevelText.Text = text;
     }
 
-    /// <summary>A table is open when its first chef works (the table's own test of an open floor).</summary>
     private static bool IsFloorOpen(Chef chef)
     {
-        var chefs = chef?.Table?.Save?.Chefs;
-        return chefs == null || chefs.Count == 0 || chefs[0].IsActive;
+        var room = chef?.Table?.Owner?.GetComponentInParent<Room>();
+        return room == null || room.IsUnlock;
     }
 
     public void UpdateButton()

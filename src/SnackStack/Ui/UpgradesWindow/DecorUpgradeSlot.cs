@@ -14,6 +14,8 @@ public sealed class DecorUpgradeSlot : Behaviour
     public UiImage Icon;
     public UiLabel NameText;
     public UiLabel BonusText;
+    /// <summary>Caption over the price button; empty when there is nothing to buy yet or any more.</summary>
+    public UiLabel ButtonHeaderText;
     /// <summary>Template of one star (hidden).</summary>
     public UiImage StarObject;
     public Color32 EnableColor = Color32.White;
@@ -78,6 +80,9 @@ public sealed class DecorUpgradeSlot : Behaviour
                 ? UpgradeTexts.Fill(desc, m) + "  " + UiStyle.BonusGreenOpen + "x" + UpgradeTexts.Number(next) + UiStyle.ColorClose
                 : UiStyle.BonusGreenOpen + UpgradeTexts.Fill(desc, next) + UiStyle.ColorClose;
         }
+        if (ButtonHeaderText != null)
+            ButtonHeaderText.Text = state == CustomerUpgradeButton.ButtonState.Done || state == CustomerUpgradeButton.ButtonState.Locked
+                ? "" : UpgradeTexts.Get("#upgrade", "Upgrade");
         UpgradeButton.UpdateInfo(state, Helper.ToSufficsString(cost), CurrencyType.Soft);
     }
 

@@ -117,6 +117,8 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
 
     public void Hide()
     {
+        // Closing a closed window (the bot buying decor) plays no sound and leaves the camera alone.
+        if (!IsOpen) { _disposable.Clear(); return; }
         PanelAnimation.Close(Owner, Backdrop);
         _disposable.Clear();
         LeftPanel.Instance?.UpdateCustomerIcon();
@@ -314,6 +316,33 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
             if (slot.Customer.Save.Level != level || slot.Customer.Save.IsActive != wasActive) bought++;
         }
         return bought;
+    }
+
+    /// <summary>
+    /// Presses the price button of one customer kind, found on its tab (filled here), as the player
+    /// would: pays gold or crystals when there are enough, or starts a video. True when the kind
+    /// moved on (unlocked, levelled up or one more video counted).
+    /// </summary>
+    public bool PressCustomerSlot(string customerName)
+    {
+        EnsureStarted();
+        var slot = FindSlot(customerName);
+        if (slot == null)
+        {
+            SetCustomersContent(CustomerType.Common);
+            slot = FindSlot(customerName);
+        }
+        if (slot == null)
+        {
+            SetCustomersContent(CustomerType.Epic);
+            slot = FindSlot(customerName);
+        }
+        if (slot == null) return false;
+        var save = slot.Customer.Save;
+        int level = save.Level, ads = save.AdsWatched;
+        bool active = save.IsActive;
+        slot.OnButtonUpgradeClick();
+        return save.Level != level || save.AdsWatched != ads || save.IsActive != active;
     }
 
     /// <summary>

@@ -109,7 +109,7 @@ public static class UpgradesWindowLayout
         slot.NameText = NameLabel(card.Owner);
         slot.StarsContainer = Stars(card.Owner, out slot.StarObject);
         slot.BonusText = BonusLabel(card.Owner);
-        UiFactory.Label("ButtonHeader", card.Owner, UpgradeTexts.Get("#upgrade", "Upgrade"), new Vector2(1, 0.5f), new Vector2(-152, -70), new Vector2(272, 48),
+        slot.ButtonHeaderText = UiFactory.Label("ButtonHeader", card.Owner, "", new Vector2(1, 0.5f), new Vector2(-152, -70), new Vector2(272, 48),
             UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Center, true);
         slot.UpgradeButton = PriceButton(card.Owner);
         return slot;

@@ -1,5 +1,6 @@
 using SnackStack.Foundation;
 using SnackStack.Metagame;
+using SnackStack.Platform;
 using SnackStack.Tests.Support;
 using SnackStack.Ui;
 using Xunit;
@@ -179,5 +180,34 @@ public sealed class InventoryWindowTests : IDisposable
         _game.RunFrames(1);
         int rows = Window.InventoryBoostersContainer.Children.Count(c => !c.IsDestroyed);
         Assert.Equal(2, rows);
+    }
+
+    [Fact]
+    public void The_bots_operation_starts_the_first_stored_kind_without_opening_the_window()
+    {
+        Assert.False(Window.ActivateFirstStored());
+        Store("BoosterX5");
+        Store("BoosterX3");
+
+        Assert.True(Window.ActivateFirstStored());
+
+        Assert.False(Window.IsOpen);
+        Assert.Equal(0, Boosters.GetBoosterCountById("BoosterX5"));
+        Assert.Equal(1, Boosters.GetBoosterCountById("BoosterX3"));
+        Assert.Contains(Boosters.GetActiveBoosters(), b => b.Id == "BoosterX5");
+        Assert.Equal("BoosterX3", Assert.Single(Window.InventorySlots).Id);
+    }
+
+    [Fact]
+    public void The_shop_button_closes_the_inventory_and_opens_the_shop()
+    {
+        Window.Show();
+        _game.RunFrames(1);
+        var button = Window.Owner.FindDeep("ToTheShop").GetComponent<UiButton>();
+
+        Assert.True(button.Click());
+
+        Assert.False(Window.IsOpen);
+        Assert.True(ShopPanel.Instance.IsOpen);
     }
 }

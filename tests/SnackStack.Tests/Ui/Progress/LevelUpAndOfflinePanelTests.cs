@@ -162,6 +162,21 @@ public class OfflinePanelTests
         Assert.Equal(1000 * times, game.Player.GoldFromLastLevelUp, 6);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-5.0)]
+    [InlineData(double.NaN)]
+    public void NothingEarnedShowsNoPanel(double amount)
+    {
+        using var game = new HudGame();
+        game.RunSeconds(1);
+        double before = game.Player.Balance;
+        OfflinePanel.Instance.Show(amount);
+        Assert.False(OfflinePanel.Instance.IsShown);
+        OfflinePanel.Instance.OnCloseButton();
+        Assert.Equal(before, game.Player.Balance);
+    }
+
     [Fact]
     public void ASecondAmountReplacesTheShownOneWithoutOpeningAgain()
     {

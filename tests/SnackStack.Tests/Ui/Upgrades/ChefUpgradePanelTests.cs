@@ -133,17 +133,11 @@ public class ChefUpgradePanelTests
         var chef = FirstChef;
         chef.Save.Level = 16;
         Player.HardCurrency = chef.ResetByHardCost - 1;
-        int shopOpened = 0;
-        var previous = RangUpPanel.ShowHardSlot;
-        RangUpPanel.ShowHardSlot = () => shopOpened++;
-        try
-        {
-            Panel.Show(chef);
-            Panel.RangUpChefPanel.RangUpByHard.Click();
-        }
-        finally { RangUpPanel.ShowHardSlot = previous; }
+        Panel.Show(chef);
+        Assert.False(ShopPanel.Instance.IsOpen);
+        Panel.RangUpChefPanel.RangUpByHard.Click();
 
-        Assert.Equal(1, shopOpened);
+        Assert.True(ShopPanel.Instance.IsOpen);
         Assert.Equal(0, chef.Save.Rang);
         Assert.Equal(16, chef.Save.Level);
         Assert.Equal(chef.ResetByHardCost - 1, Player.HardCurrency, 6);

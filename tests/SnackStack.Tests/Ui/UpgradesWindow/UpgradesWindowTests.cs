@@ -262,11 +262,14 @@ public sealed class UpgradesWindowTests : IDisposable
     [Fact]
     public void The_decor_tab_is_marked_while_a_room_can_buy_a_decor_level()
     {
+        Arrange("Penguin", 5);
+        Arrange("Owl", 5);
         Player.Balance = 0;
         Assert.False(Window.HasMarker());
         Assert.False(Window.GetTab(UpgradeTabType.Decor).HasMarker);
+        Assert.False(LeftPanel.Instance.IsUpgradesMarkerShown);
 
-        Player.Balance = 1e6;
+        Player.Balance = LevelManager.Instance.Rooms[0].GetDecorCost(DecorType.Flower);
         Assert.True(Window.HasMarker());
         Assert.True(Window.GetTab(UpgradeTabType.Decor).HasMarker);
         Assert.True(LeftPanel.Instance.IsUpgradesMarkerShown);
@@ -390,5 +393,40 @@ public sealed class UpgradesWindowTests : IDisposable
         {
             UiScreen.SetPlayArea(saved.X, saved.Y);
         }
+    }
+
+    [Fact]
+    public void The_bots_operations_buy_only_what_gold_pays_for_through_the_slots()
+    {
+        Player.Balance = 450;
+        Player.HardCurrency = 1000;
+        var rabbit = Kind("Rabbit");
+        var mouse = Kind("Mouse");
+        var penguin = Kind("Penguin");
+
+        int bought = Window.UpgradeAffordableCustomers(UpgradeTabType.Common);
+
+        // Cat (300) then Rabbit (150) in list order; the crystal and video kinds are left alone.
+        Assert.Equal(2, bought);
+        Assert.Equal(1, Kind("Cat").Save.Level);
+        Assert.True(rabbit.Save.IsActive);
+        Assert.False(mouse.Save.IsActive);
+        Assert.False(penguin.Save.IsActive);
+        Assert.Equal(0, Player.Balance, 3);
+        Assert.Equal(1000, Player.HardCurrency);
+        Assert.Equal(0, Window.UpgradeAffordableCustomers(UpgradeTabType.Decor));
+
+        Assert.True(Window.PressCustomerSlot("Penguin"));
+        Assert.True(penguin.Save.IsActive);
+        Assert.True(Window.PressCustomerSlot("Unicorn"));
+        Assert.Equal(900, Player.HardCurrency);
+        Assert.False(Window.PressCustomerSlot("Dragon"));
+        Assert.False(Window.PressCustomerSlot("No such kind"));
+
+        Assert.False(Window.BuyAffordableDecor());
+        Player.Balance = 1e6;
+        Assert.True(Window.BuyAffordableDecor());
+        Assert.Equal(1, LevelManager.Instance.Rooms[0].GetDecorLevel(DecorType.Flower));
+        Assert.False(Window.IsOpen);
     }
 }
