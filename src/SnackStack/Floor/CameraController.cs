@@ -163,6 +163,11 @@ public sealed class CameraController : Behaviour
         if (_camera == null) return;
         _camera.OrthographicSize = _ratio * BaseOrthographicSize / ReferenceRatio;
         _bounds = _camera.OrthographicBounds();
+        // A taller window may now see past an edge: step back inside.
+        if (_config == null || IsMoving) return;
+        float half = _bounds.Size.Y / 2f, z = _camera.CentreZ;
+        if (z - half < _config.DownEdge || z + half > _config.UpEdge)
+            _camera.CentreZ = ClampTarget(z + _config.InitialCameraOffset);
     }
 
     // ---- moves -----------------------------------------------------------------------------
@@ -283,9 +288,11 @@ public sealed class CameraController : Behaviour
     {
         float notches = input.WheelDelta;
         if (notches == 0f || input.WheelConsumed) return;
-        float perSecond = _config.Speed * dt * _config.KineticFactor / MathF.Log(2f);
-        if (!(perSecond > 0f)) return;
-        _kineticSpeed.Y += notches * WheelStep / perSecond;
+        // A glide of speed v covers v × dt² × Speed per frame, shrinking by q each frame: v dt² Speed / (1 − q) in all.
+        float q = MathF.Pow(2f, -dt / _config.KineticFactor);
+        float perUnitSpeed = _config.Speed * dt * dt / (1f - q);
+        if (!(perUnitSpeed > 0f) || float.IsInfinity(perUnitSpeed)) return;
+        _kineticSpeed.Y += notches * WheelStep / perUnitSpeed;
         _isScrolling = true;
     }
 

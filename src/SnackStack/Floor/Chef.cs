@@ -26,8 +26,10 @@ public sealed class Chef : IDisposable
     public ChefConfig Config;
     public Table _table;
     public bool _readyToSpawn;
-    public IDisposable _disposable;
-    public IDisposable _cooldownDisposable;
+    /// <summary>Game time at which the spawn wait ends (the pending spawn timer).</summary>
+    public double _spawnReadyAt = double.NegativeInfinity;
+    /// <summary>Game time at which the cooldown ends (the pending cooldown timer).</summary>
+    public double _cooldownEndsAt = double.NegativeInfinity;
     public ChefPlace _chefPlace;
     public float _cooldown;
     public bool _isCooldown;
@@ -68,8 +70,8 @@ public sealed class Chef : IDisposable
     public bool IsActive => Save.IsActive;
     public Table Table => _table;
     public ChefPlace Place => _chefPlace;
-    public bool ReadyToSpawn => _readyToSpawn;
-    public bool IsCooldown => _isCooldown;
+    public bool ReadyToSpawn { get { UpdateWaits(); return _readyToSpawn; } }
+    public bool IsCooldown { get { UpdateWaits(); return _isCooldown; } }
     public bool IsSpawnGift => _isSpawnGift;
     public bool IsBonus => _isBonus;
     public int PlatesToTutorial => _platesToTutorial;
@@ -207,6 +209,7 @@ public sealed class Chef : IDisposable
     /// <summary>Puts a plate or gift on the belt when hired, ready, cooled down and the spot is free.</summary>
     public void Tick()
     {
+        UpdateWaits();
         if (!Save.IsActive || !_readyToSpawn || _isCooldown || View == null) return;
         if (!View.IsPlaceFree()) return;
         if (_isSpawnGift) CreateGift();
@@ -258,31 +261,41 @@ public sealed class Chef : IDisposable
         return baseWait / divisor;
     }
 
+    // The two waits are deadlines on the game clock, checked when the chef is asked: the same as
+    // one-shot timers that a new start replaces, without a scheduled callback per plate.
+    private static double Now => GameClock.Instance?.Time ?? 0;
+
+    private void UpdateWaits()
+    {
+        if (!_readyToSpawn && Now >= _spawnReadyAt - TimeEpsilon) SetReadyToSpawn();
+        if (_isCooldown && Now >= _cooldownEndsAt - TimeEpsilon) EndCooldown();
+    }
+
+    /// <summary>Slack for the float sum of frame steps reaching a deadline.</summary>
+    private const double TimeEpsilon = 1e-6;
+
     public void StartSpawnTimer()
     {
         _readyToSpawn = false;
-        _disposable?.Dispose();
-        _disposable = Timers.Once(GetSpawnWait(), SetReadyToSpawn);
+        _spawnReadyAt = Now + GetSpawnWait();
     }
 
     public void SetReadyToSpawn()
     {
         _readyToSpawn = true;
-        _disposable?.Dispose();
-        _disposable = null;
+        _spawnReadyAt = double.NegativeInfinity;
     }
 
     public void StartCooldown()
     {
         _isCooldown = true;
-        _cooldownDisposable?.Dispose();
-        _cooldownDisposable = Timers.Once(_cooldown, EndCooldown);
+        _cooldownEndsAt = Now + _cooldown;
     }
 
     public void EndCooldown()
     {
         _isCooldown = false;
-        _cooldownDisposable = null;
+        _cooldownEndsAt = double.NegativeInfinity;
     }
 
     /// <summary>Stops the chef's timers and removes its figure (the table rebuilds its chefs).</summary>
@@ -291,8 +304,6 @@ public sealed class Chef : IDisposable
         if (_disposed) return;
         _disposed = true;
         _markerTimer?.Dispose();
-        _disposable?.Dispose();
-        _cooldownDisposable?.Dispose();
         if (View != null && View.Owner != null) SceneObject.Destroy(View.Owner);
     }
 }

@@ -31,6 +31,8 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
     private Tween _buttonAnimation;
     private readonly CountingAmount _prevSoftBalance = new();
     private readonly CountingAmount _prevHardBalance = new();
+    private readonly AmountFormatter _softText = new();
+    private readonly AmountFormatter _hardText = new();
 
     // The fill moves toward its target in the frame step (it is set on every payment).
     private float _fillFrom;
@@ -131,14 +133,14 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
 
     private void WriteSoft()
     {
-        string text = Helper.ToSufficsString(_prevSoftBalance.Shown);
+        string text = _softText.Format(_prevSoftBalance.Shown);
         if (SoftCurrency != null) SoftCurrency.Text = text;
         if (ShopSoftCurrency != null) ShopSoftCurrency.Text = text;
     }
 
     private void WriteHard()
     {
-        string text = Helper.ToSufficsString(_prevHardBalance.Shown);
+        string text = _hardText.Format(_prevHardBalance.Shown);
         if (HardCurrency != null) HardCurrency.Text = text;
         if (ShopHardCurrency != null) ShopHardCurrency.Text = text;
     }

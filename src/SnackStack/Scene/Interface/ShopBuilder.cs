@@ -79,7 +79,7 @@ public static class ShopSceneBuilder
     public static void OpenWhenStarted(Action open)
     {
         var level = SnackStack.Floor.LevelManager.Instance;
-        if (false && level != null && !level.IsLoaded) Timers.AfterFrames(1, open);
+        if (level != null && !level.IsLoaded) Timers.AfterFrames(1, open);
         else open();
     }
 

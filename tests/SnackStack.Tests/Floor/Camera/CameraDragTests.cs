@@ -120,7 +120,7 @@ public class CameraDragTests
         scene.Wheel(notches);
         scene.Seconds(3);
         float expected = overList ? 0f : notches * CameraController.WheelStep;
-        Assert.Equal(expected, scene.Z - start, 1);
+        Assert.Equal(expected, scene.Z - start, 0.02);
     }
 
     [Fact]

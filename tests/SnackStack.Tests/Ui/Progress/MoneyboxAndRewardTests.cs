@@ -158,3 +158,34 @@ public class RewardPanelTests
         Assert.Equal(1f, first.LocalScale.X, 3);
     }
 }
+
+public class OpeningBeforeTheFirstFrameTests
+{
+    /// <summary>The window host opens a panel right after the scene boots, before any frame has run.</summary>
+    [Fact]
+    public void PanelsOpenedBeforeTheirFirstFrameStayOpen()
+    {
+        using var fixture = new SnackStack.Tests.Support.TestGame(launch: false);
+        var loop = new SnackStack.Platform.FrameLoop(fixture.Wall);
+        try
+        {
+            PlayerData.Instance = null;
+            SnackStack.Scene.SceneBuilder.Build(new SnackStack.Scene.GameOptions
+            {
+                Headless = true, DataFolder = fixture.DataFolder, ConfigFolder = SnackStack.Tests.Support.TestGame.RepositoryDataFolder,
+            });
+            loop.Boot();
+            RewardPanel.Instance.Show(5);
+            Assert.True(SnackStack.Ui.PanelOpener.Open("levelup"));
+            loop.RunFrames(5);
+            Assert.True(RewardPanel.Instance.IsShown);
+            Assert.True(LevelUpPanel.Instance.IsShown);
+            Assert.False(MoneyboxPanel.Instance.IsShown);
+            Assert.False(OfflinePanel.Instance.IsShown);
+        }
+        finally
+        {
+            loop.Shutdown();
+        }
+    }
+}

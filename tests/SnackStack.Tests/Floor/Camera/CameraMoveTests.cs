@@ -1,0 +1,185 @@
+using System.Numerics;
+using SnackStack.Floor;
+using SnackStack.Platform;
+using SnackStack.Tests.Support;
+using Xunit;
+
+namespace SnackStack.Tests.Floor.Camera;
+
+/// <summary>Animated moves, the edges, the start position and the room in view.</summary>
+public class CameraMoveTests
+{
+    // The scene's configuration: edges -20 and 150, offset -24.5; half the view is 8.5 on a 16:9 screen.
+    private const float Low = -20f + 8.5f;
+    private const float High = 150f - 8.5f;
+
+    [Theory]
+    [InlineData(1e6f, High)]
+    [InlineData(-1e6f, Low)]
+    [InlineData(50f, 74.5f)]
+    public void A_move_glides_to_the_clamped_target_with_scrolling_off_until_it_ends(float requested, float expected)
+    {
+        using var scene = new CameraScene();
+        scene.Camera.MoveCameraToPosition(requested);
+        Assert.False(scene.Camera.IsScrollEnabled);
+        scene.Frames(3);
+        Assert.False(scene.Camera.IsScrollEnabled);
+        Assert.NotEqual(expected, scene.Z);
+        scene.Seconds(scene.Config.Duration + 0.05f);
+        Assert.Equal(expected, scene.Z, 4);
+        Assert.True(scene.Camera.IsScrollEnabled);
+    }
+
+    [Fact]
+    public void A_finished_move_allows_scrolling_again_even_under_an_open_panel()
+    {
+        using var scene = new CameraScene();
+        scene.Camera.MoveCameraToPosition(40f);
+        scene.Frames(2);
+        // A panel opens during the glide.
+        scene.Camera.SetScroll(false);
+        scene.Seconds(0.5f);
+        Assert.True(scene.Camera.IsScrollEnabled);
+        Assert.False(scene.Camera.IsMoving);
+    }
+
+    [Fact]
+    public void A_new_move_replaces_the_running_one_and_still_ends_unlocked()
+    {
+        using var scene = new CameraScene();
+        scene.Camera.MoveCameraToPosition(100f);
+        scene.Frames(4);
+        scene.Camera.MoveCameraToPosition(0f);
+        scene.Seconds(1f);
+        Assert.Equal(24.5f, scene.Z, 4);
+        Assert.True(scene.Camera.IsScrollEnabled);
+    }
+
+    [Theory]
+    [InlineData(0, -8f)]
+    [InlineData(2, 57f)]
+    [InlineData(4, 122f)]
+    public void At_start_the_view_stands_at_the_last_unlocked_room(int lastUnlocked, float expectedZ)
+    {
+        using var scene = new CameraScene(lastUnlocked);
+        Assert.Equal(expectedZ, scene.Z, 4);
+        scene.Frames(1);
+        Assert.Equal(lastUnlocked, scene.CurrentRoomIndex);
+    }
+
+    [Fact]
+    public void A_start_target_outside_the_edges_is_clamped()
+    {
+        using var scene = new CameraScene(4, configure: c => c.UpEdge = 120f);
+        Assert.Equal(120f - scene.Half, scene.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(-11f, 0)]
+    [InlineData(24f, 0)]
+    [InlineData(24.5f, 1)]
+    [InlineData(90f, 3)]
+    [InlineData(141f, 4)]
+    // Past the last room the index is out of range and the room in view stays what it was.
+    [InlineData(200f, 0)]
+    public void The_room_in_view_follows_the_camera(float z, int expectedRoom)
+    {
+        using var scene = new CameraScene();
+        scene.Frames(1);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        WorldView.Main.CentreZ = z;
+        scene.Frames(1);
+        Assert.Equal(expectedRoom, scene.CurrentRoomIndex);
+    }
+
+    [Fact]
+    public void While_scrolling_is_off_neither_the_view_nor_the_room_in_view_changes()
+    {
+        using var scene = new CameraScene();
+        scene.Frames(1);
+        scene.Camera.SetScroll(false);
+        WorldView.Main.CentreZ = 60f;
+        var press = new Vector2(540, 800);
+        scene.Frame(press, true);
+        for (int i = 1; i <= 5; i++) scene.Frame(press + new Vector2(0, 50 * i), true);
+        scene.Release();
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        Assert.Equal(60f, scene.Z);
+
+        scene.Camera.SetScroll(true);
+        scene.Frames(1);
+        Assert.Equal(2, scene.CurrentRoomIndex);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 960)]
+    [InlineData(540, 1260)]
+    public void The_view_keeps_its_width_and_grows_with_the_screen_height(float width, float height)
+    {
+        using var scene = new CameraScene(width: width, height: height);
+        float ratio = height / width;
+        Assert.Equal(ratio, scene.Camera.GetRatio(), 4);
+        Assert.Equal(ratio * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, WorldView.Main.HalfHeight, 4);
+        Assert.Equal(2.0 * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, scene.Camera.Bounds.Size.X, 1e-3);
+    }
+
+    [Fact]
+    public void A_resized_window_resizes_the_view_and_keeps_it_inside_the_edges()
+    {
+        using var scene = new CameraScene(width: 720, height: 960);
+        scene.Camera.MoveCameraToPosition(-1e6f);
+        scene.Seconds(0.5f);
+        UiScreen.SetPlayArea(540, 1260);
+        WorldView.Main.SetScreen(0, 0, 540, 1260);
+        scene.Frames(1);
+        Assert.Equal(1260f / 540f, scene.Camera.GetRatio(), 4);
+        Assert.True(scene.Z - scene.Half >= scene.Config.DownEdge - 1e-3f);
+    }
+}
+
+/// <summary>The shipped camera settings on the real restaurant.</summary>
+public class CameraLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    [InlineData(540, 1260)]
+    public void The_first_floor_shows_at_start_and_the_top_floor_can_be_reached(float width, float height)
+    {
+        UiScreen.SetPlayArea(width, height);
+        var previous = WorldView.Main;
+        WorldView.Main = new WorldView();
+        WorldView.Main.SetScreen(0, 0, width, height);
+        try
+        {
+            using var game = new TestGame();
+            game.RunFrames(2);
+            var level = LevelManager.Instance;
+            var camera = CameraController.Instance;
+            var config = SnackStack.Foundation.ConfigManager.Instance.CameraConfig;
+            float half = camera.Bounds.Size.Y / 2f;
+            float z = WorldView.Main.CentreZ;
+
+            Assert.Same(level.Rooms[0], level.CurrentRoom);
+            Assert.True(z - half >= config.DownEdge && z + half <= config.UpEdge);
+            // The first floor's lower pair of opening seats is on screen.
+            float seatZ = SnackStack.Scene.RoomBuilder.FirstSeatZ + SnackStack.Scene.RoomBuilder.SeatSpacing * 2;
+            Assert.InRange(seatZ, z - half + 1f, z + half - 1f);
+
+            camera.MoveCameraToPosition(1e6f);
+            game.RunSeconds(1);
+            var top = level.Rooms[^1];
+            z = WorldView.Main.CentreZ;
+            Assert.Same(top, level.CurrentRoom);
+            // The top floor's head chef place is in view.
+            float headZ = top.Position.Z + SnackStack.Scene.RoomBuilder.HeadChefZ;
+            Assert.InRange(headZ, z - half, z + half - 1f);
+        }
+        finally
+        {
+            WorldView.Main = previous;
+            UiScreen.SetPlayArea(UiScreen.ReferenceResolution.X, UiScreen.ReferenceResolution.Y);
+        }
+    }
+}
