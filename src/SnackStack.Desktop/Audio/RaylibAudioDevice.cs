@@ -29,6 +29,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static RaylibAudioDevice TryOpen()
     {
+        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
+        {
+            // Probing the sound libraries on a machine without any prints pages of errors: skip it.
+            Log.Info("No audio device: the game runs without sound");
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -39,12 +45,36 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             var device = new RaylibAudioDevice();
             device.LoadClips(SoundSynth.CreateAll());
+            Log.Info($"Sound ready: {device._clips.Count} effects and {(device._music != null ? "the music" : "no music")}");
             return device;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             Log.Warning("Sound could not start (" + e.Message + "): the game runs without sound");
             return null;
+        }
+    }
+
+    /// <summary>A sound server's socket or a sound card's playback device is there.</summary>
+    private static bool LinuxHasSoundOutput()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        // A hand-written sound set-up (a network or Bluetooth sink, a virtual device) is worth a try.
+        string home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")) || File.Exists("/etc/asound.conf") ||
+            (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*p").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

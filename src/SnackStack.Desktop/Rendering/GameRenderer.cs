@@ -48,8 +48,8 @@ public sealed class GameRenderer : IDisposable
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Palette.PlayAreaBase);
-        if (Environment.GetEnvironmentVariable("H2_NOWORLD") == null) _world.Draw(scene, WorldView.Main, dt);
-        if (Environment.GetEnvironmentVariable("H2_NOUI") == null) _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
+        _world.Draw(scene, WorldView.Main, dt);
+        _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
         Raylib.EndScissorMode();
     }
 

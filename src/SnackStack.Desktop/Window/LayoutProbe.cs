@@ -59,13 +59,13 @@ public sealed class LayoutProbe
     public Snapshot Take(GameScene scene, int windowWidth, int windowHeight)
     {
         var snap = new Snapshot { Frame = GameClock.Instance?.FrameCount ?? 0, WindowWidth = windowWidth, WindowHeight = windowHeight };
-        var root = scene?.FindRoot("Game");
-        if (root == null) return snap;
+        if (scene == null) return snap;
         var view = WorldView.Main;
         var offset = new Vector2(view.ScreenX, view.ScreenY);
 
+        // Overlays such as the sponsor break are roots of their own: look through every root.
         _buttons.Clear();
-        root.GetComponentsInChildren(_buttons);
+        foreach (var r in scene.Roots) r.GetComponentsInChildren(_buttons);
         foreach (var b in _buttons)
         {
             if (!b.Owner.ActiveInHierarchy) continue;
@@ -80,7 +80,6 @@ public sealed class LayoutProbe
             });
         }
 
-        // Chefs may live outside the "Game" root (pooled figures): look through every root.
         _chefs.Clear();
         foreach (var r in scene.Roots) r.GetComponentsInChildren(_chefs);
         var ui = UiInput.Instance;

@@ -74,8 +74,7 @@ public static class WindowHost
         int width = Math.Clamp(options.Width, 200, 8192), height = Math.Clamp(options.Height, 200, 8192);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("H2_NOMSAA") == null) flags |= ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -155,6 +154,7 @@ internal sealed class Session
     private readonly DesktopInput _input = new();
     private readonly WindowLife _life;
     private readonly LayoutProbe _probe;
+    private bool _capture;
 
     public Session(FrameLoop loop, GameRenderer renderer, WindowOptions options, RaylibAudioDevice audio, SponsorBreakProvider ads, QuitSignals quit)
     {
@@ -196,6 +196,7 @@ internal sealed class Session
                 if (!ok) Console.Error.WriteLine("Snack Stack: " + error);
                 return ok ? 0 : 1;
             }
+            if (_capture) Capture();
             Raylib.EndDrawing();
         }
         return 0;
@@ -263,13 +264,26 @@ internal sealed class Session
         _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
     }
 
+    /// <summary>F12: a picture of the window into the data folder's "screenshots" folder.</summary>
+    private void Capture()
+    {
+        _capture = false;
+        Rlgl.DrawRenderBatchActive();
+        string folder = Path.Combine(DataFolder.Resolve(), "screenshots");
+        string path = Path.Combine(folder, "snackstack-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        if (Screenshot.Save(path, out string error)) Log.Info("Screenshot saved: " + path);
+        else Log.Warning(error);
+    }
+
     private void Keys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // The queue of presses keeps a key tapped faster than a frame, which IsKeyPressed would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (key == KeyboardKey.F12) _capture = true;
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
-            if (!_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
+            else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
         }
     }
 }

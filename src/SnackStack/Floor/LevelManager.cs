@@ -183,8 +183,12 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         GiftController?.StartCooldown();
     }
 
-    private static int ReadConsent() =>
-        FloorLinks.ReadConsent?.Invoke() ?? EncryptedPreferenceStore.Instance.GetInt(GdprKey, 0);
+    /// <summary>The stored consent answer; a headless game (runner, tests) counts as answered.</summary>
+    private static int ReadConsent()
+    {
+        if (SnackStack.Scene.GameOptions.Current?.Headless == true) return 1;
+        return FloorLinks.ReadConsent?.Invoke() ?? EncryptedPreferenceStore.Instance.GetInt(GdprKey, 0);
+    }
 
     // ---- frame and lifecycle ---------------------------------------------------------------
 

@@ -352,8 +352,15 @@ public class LevelManagerLookupTests
     public void ConsentPanelHoldsTheFloorUntilItIsClosed()
     {
         using var game = new FloorGame();
-        Assert.False(game.Level.Pause); // no consent panel: nothing could release a pause, so the floor runs
         bool shown = false;
+        FloorLinks.ShowGdprPanel = () => shown = true;
+        game.Level.StartLevel();
+        Assert.False(shown); // a headless game counts as answered
+        Assert.False(game.Level.Pause);
+        SnackStack.Scene.GameOptions.Current.Headless = false;
+        FloorLinks.ShowGdprPanel = null;
+        game.Level.StartLevel();
+        Assert.False(game.Level.Pause); // no panel: nothing could release a pause, so the floor runs
         FloorLinks.ShowGdprPanel = () => shown = true;
         game.Level.StartLevel();
         Assert.True(shown);

@@ -89,7 +89,11 @@ public class BotLongRunTests
         }
     }
 
-    /// <summary>What the player owns, read from the running objects: floors, decor, tables, chefs and kinds.</summary>
+    /// <summary>
+    /// What the player owns, read from the running objects: floors, decor, tables, chefs and kinds.
+    /// Multipliers to four places: a price built up by upgrades and one recomputed from its level
+    /// at load differ in the last bit of a float.
+    /// </summary>
     private static string Describe()
     {
         var text = new StringBuilder();
@@ -98,10 +102,10 @@ public class BotLongRunTests
             var t = room.Table;
             text.Append($"room {room.Number} open={room.IsUnlock} flowers={room.GetDecorLevel(SnackStack.Metagame.DecorType.Flower)} " +
                         $"pictures={room.GetDecorLevel(SnackStack.Metagame.DecorType.Picture)} speed={t.Save.SpeedLevel} " +
-                        $"price={t.Save.PriceMultiplierLevel} x{t.PriceMultiplier} belt={t.LineSpeedMultiplier} " +
+                        $"price={t.Save.PriceMultiplierLevel} x{t.PriceMultiplier:0.####} belt={t.LineSpeedMultiplier:0.####} " +
                         $"seats=[{string.Join(",", t.Save.UnlockedSeatIndex)}] open seats={t.Seats.Count(s => s.IsUnlock)}\n");
             foreach (var chef in t.Chefs)
-                text.Append($"  chef {chef.Config.Name} hired={chef.IsUnlock()} level={chef.Save.Level} rank={chef.Save.Rang} x{chef.Save.LevelMultiplier}\n");
+                text.Append($"  chef {chef.Config.Name} hired={chef.IsUnlock()} level={chef.Save.Level} rank={chef.Save.Rang} x{chef.Save.LevelMultiplier:0.####}\n");
         }
         var roster = CustomersManager.Instance;
         foreach (var kind in roster.ActiveCustomers.Concat(roster.UnActiveCustomers).OrderBy(k => k.Config.Name, StringComparer.Ordinal))
@@ -177,5 +181,59 @@ public sealed class BotRunFilesTests : IDisposable
             .Value.EnumerateArray().ToList();
         Assert.Contains(quests, q => q.GetProperty("Progress").GetInt32() > 0 && !q.GetProperty("IsCollected").GetBoolean());
         Assert.Contains(quests, q => q.GetProperty("IsCollected").GetBoolean());
+    }
+
+    [Fact]
+    public void Coming_back_after_a_bot_run_offers_the_production_of_the_time_away_with_the_boosters_that_ran()
+    {
+        var first = new HeadlessRunner(new HeadlessOptions { DataFolder = _dir, Minutes = 4, Bot = true, Seed = 5 }).Run();
+        float multiplier = PlayerData.Instance.OfflineEarningMultiplier;
+        DateTime saved = StartClock.LastSaveTime(_dir) ?? throw new InvalidOperationException("no save time");
+        var boosters = ActiveBoosters();
+        // The bot keeps the video booster running, so the time away is (partly) boosted.
+        Assert.NotEmpty(boosters);
+
+        const double awayMinutes = 10;
+        var back = new HeadlessRunner(new HeadlessOptions { DataFolder = _dir, Minutes = 0.1, Seed = 5, AwayMinutes = awayMinutes }).Run();
+
+        // The stretches up to each booster's end (no later than now) earn the summed multipliers
+        // of the boosters still running; whatever the cap leaves after them earns the plain rate.
+        double rate = first.Production;
+        long start = ToUnix(saved);
+        long now = start + (long)(awayMinutes * 60);
+        long seconds = Math.Min(now - start, (int)(multiplier * 150f));
+        var ends = boosters.Select(b => (End: Math.Min(ToUnix(b.Activation) + b.Duration, now), b.Multiplier)).OrderBy(b => b.End).ToList();
+        double expected = 0;
+        long t = start;
+        for (int i = 0; i < ends.Count; i++)
+        {
+            long m = ends.Skip(i).Sum(b => (long)b.Multiplier);
+            if (ends[i].End - t < 0) continue;
+            expected += rate * m * (ends[i].End - t);
+            t = ends[i].End;
+        }
+        expected += rate * Math.Max(0, start + seconds - t);
+
+        Assert.True(back.OfflineEarnings > 0);
+        Assert.Equal(expected, back.OfflineEarnings, expected * 1e-9);
+    }
+
+    private static long ToUnix(DateTime local) => new DateTimeOffset(local.ToUniversalTime()).ToUnixTimeSeconds();
+
+    /// <summary>The running boosters of the save, with their kinds' durations and multipliers.</summary>
+    private List<(DateTime Activation, int Duration, int Multiplier)> ActiveBoosters()
+    {
+        using var kinds = JsonDocument.Parse(File.ReadAllText(Path.Combine(TestGame.RepositoryDataFolder, "boosters.json")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "data.json")));
+        var list = new List<(DateTime, int, int)>();
+        foreach (var b in save.RootElement.GetProperty("BoostersSave").GetProperty("Boosters").EnumerateArray())
+        {
+            if (!b.GetProperty("IsActive").GetBoolean()) continue;
+            string id = b.GetProperty("Id").GetString();
+            var kind = kinds.RootElement.GetProperty("BoosterConfigs").EnumerateArray().First(k => k.GetProperty("Id").GetString() == id);
+            long fileTime = b.GetProperty("_jsonDateTime").GetProperty("Value").GetInt64();
+            list.Add((DateTime.FromFileTimeUtc(fileTime).ToLocalTime(), kind.GetProperty("Duration").GetInt32(), kind.GetProperty("Multiplier").GetInt32()));
+        }
+        return list;
     }
 }

@@ -289,7 +289,7 @@ public static class ShopSceneBuilder
     private static UiLabel OfferLine(SceneObject card, string icon, string text, float y)
     {
         UiFactory.Icon("LineIcon", card, icon, Vector2.Zero, new Vector2(460, y), new Vector2(66, 66));
-        var label = UiFactory.Label("Line", card, text, Vector2.Zero, new Vector2(740, y), new Vector2(500, 64), 44f, Color32.White, TextAlign.Left, true);
+        var label = UiFactory.Label("Line", card, text, Vector2.Zero, new Vector2(752, y), new Vector2(496, 64), 44f, Color32.White, TextAlign.Left, true);
         label.OutlineColor = OfferEdge;
         label.OutlineWidth = 3f;
         label.WordWrap = false;

@@ -26,6 +26,7 @@ public sealed class GdprPanel : SingletonBehaviour<GdprPanel>
     private Action _terms;
     private Action _faded;
     private Tween _fade;
+    private bool _heldLevel;
 
     public bool IsOpen => Owner != null && Owner.ActiveSelf;
 
@@ -51,11 +52,21 @@ public sealed class GdprPanel : SingletonBehaviour<GdprPanel>
             Group.Interactable = true;
             Group.Alpha = 1f;
         }
+        _heldLevel = LevelManager.Instance != null && LevelManager.Instance.Pause;
+    }
+
+    /// <summary>Consent answered another way (the headless runner) while the panel holds the floor: it goes too.</summary>
+    protected internal override void Update()
+    {
+        if (!_heldLevel || Group == null || !Group.Interactable) return;
+        var level = LevelManager.Instance;
+        if (level != null && !level.Pause) Hide();
     }
 
     /// <summary>The player accepts: the floor runs again at once, the panel fades away.</summary>
     public void Hide()
     {
+        _heldLevel = false;
         if (LevelManager.Instance != null) LevelManager.Instance.Pause = false;
         EncryptedPreferenceStore.Instance.SetInt(GdprKey, 1);
         if (Group == null)

@@ -111,8 +111,8 @@ public sealed class BoosterBoughtPanel : ShopResultPanel<BoosterBoughtPanel>
 
     public void OnGoToButton()
     {
-        // The inventory belongs to another panel group; it registers itself under this name.
-        PanelOpener.Open("inventory");
+        // The inventory belongs to another panel group: its link, or its name.
+        HudLinks.Run(HudLinks.ShowInventory, "inventory");
         SoundManager.Instance?.ButtonSound();
         ShopPanel.Instance?.Hide();
         Hide();

@@ -38,4 +38,20 @@ public class ConsentTests
         Assert.False(GdprPanel.Instance.IsOpen);
         Assert.False(LevelManager.Instance.Pause);
     }
+
+    [Fact]
+    public void Consent_answered_outside_the_panel_closes_it()
+    {
+        using var game = new TestGame();
+        Assert.True(GdprPanel.Instance.IsOpen);
+        LevelManager.Instance.Pause = false;
+        EncryptedPreferenceStore.Instance.SetInt(GdprPanel.GdprKey, 1);
+        game.RunSeconds(0.7);
+        Assert.False(GdprPanel.Instance.IsOpen);
+
+        // Opened by hand on a running floor, it stays until accepted.
+        GdprPanel.Instance.Show();
+        game.RunSeconds(1);
+        Assert.True(GdprPanel.Instance.IsOpen);
+    }
 }

@@ -115,7 +115,7 @@ public class ShopNavigationTests
     }
 
     [Fact]
-    public void The_bought_panel_go_to_button_closes_the_shop_and_itself()
+    public void The_bought_panel_go_to_button_opens_the_inventory_and_closes_the_shop_and_itself()
     {
         using var g = new ShopGame();
         g.Shop.ShowBoostersSlot();
@@ -126,5 +126,6 @@ public class ShopNavigationTests
         Assert.True(BoosterBoughtPanel.Instance.GoToButton.Click());
         Assert.False(BoosterBoughtPanel.Instance.IsOpen);
         Assert.False(g.Shop.IsOpen);
+        Assert.True(InventoryWindow.Instance.IsOpen);
     }
 }
