@@ -9,7 +9,7 @@ namespace SnackStack.Desktop.Window;
 /// For tests that drive the real window with real input: writes where things are on screen, in
 /// window pixels, to a JSON file while the game runs. Buttons: every active button of the
 /// interface with its scene path and rectangle. Chefs: the pixel where each hired chef can be
-/// tapped, and whether the interface covers it. The file is replaced atomically every half second.
+/// tapped, whether that is inside the play area and whether the interface covers it. The file is replaced atomically every half second.
 /// </summary>
 public sealed class LayoutProbe
 {
@@ -38,6 +38,8 @@ public sealed class LayoutProbe
         public float X { get; set; }
         public float Y { get; set; }
         public bool OverUi { get; set; }
+        /// <summary>False for a chef scrolled out of the play area (X and Y then lie outside it).</summary>
+        public bool OnScreen { get; set; }
     }
 
     public sealed class Snapshot
@@ -87,11 +89,11 @@ public sealed class LayoutProbe
         {
             if (c.Chef == null || c.SelfButton == null || !c.SelfButton.Owner.ActiveInHierarchy) continue;
             var p = view.WorldToScreen(c.SelfButton.Owner.Position);
-            if (!view.ContainsScreenPoint(p)) continue;
+            bool onScreen = view.ContainsScreenPoint(p);
             snap.Chefs.Add(new ChefEntry
             {
-                Path = PathOf(c.Owner), X = p.X, Y = p.Y,
-                OverUi = ui.IsOverUi(UiScreen.PixelsToCanvas(p - offset)),
+                Path = PathOf(c.Owner), X = p.X, Y = p.Y, OnScreen = onScreen,
+                OverUi = onScreen && ui.IsOverUi(UiScreen.PixelsToCanvas(p - offset)),
             });
         }
         return snap;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackStack.Foundation;
 using SnackStack.Platform;
+using SnackStack.Scene;
 
 namespace SnackStack.Floor;
 
@@ -235,7 +236,8 @@ public sealed class CameraController : Behaviour
         float dt = GameClock.Instance?.DeltaTime ?? 0f;
         MeasureScreen();
         UpdateCurrentRoom();
-        if (!(dt > 0f)) return;
+        // Without a window there is no pointer; the interface input is not even set up then.
+        if (!(dt > 0f) || GameOptions.Current?.Headless == true) return;
 
         var input = UiInput.Instance;
         bool down = input.PointerDown;

@@ -20,6 +20,7 @@ public sealed class TestGame : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _logged = new();
     private readonly Action<SceneObject> _beforeBoot;
+    private readonly bool _answerConsent;
     private bool _disposed;
 
     /// <param name="seed">Seed of the game's random source.</param>
@@ -28,10 +29,13 @@ public sealed class TestGame : IDisposable
     /// <param name="beforeBoot">Runs after the scene is built and before it boots, on every launch
     /// (add extra objects, e.g. a duplicate service).</param>
     /// <param name="dataFolder">An existing folder to use instead of a new temporary one (it is still deleted on Dispose).</param>
+    /// <param name="answerConsent">Answer the consent question as the headless runner does, so the floor runs
+    /// (only in headless games; a test that sets Headless = false before boot sees the consent panel).</param>
     public TestGame(int seed = 12345, DateTime? start = null, bool launch = true,
-                    Action<SceneObject> beforeBoot = null, string dataFolder = null)
+                    Action<SceneObject> beforeBoot = null, string dataFolder = null, bool answerConsent = true)
     {
         Seed = seed;
+        _answerConsent = answerConsent;
         _beforeBoot = beforeBoot;
         DataFolder = dataFolder ?? CreateTempFolder();
         Directory.CreateDirectory(DataFolder);
@@ -94,7 +98,16 @@ public sealed class TestGame : IDisposable
         _beforeBoot?.Invoke(Root);
         Loop.Boot();
         Loop.Tick(GameClock.FixedDeltaTime);
+        if (_answerConsent && GameOptions.Current.Headless) AnswerConsent();
         Launches++;
+    }
+
+    /// <summary>Accepts the consent as a player would, if it is still open or unanswered.</summary>
+    public void AnswerConsent()
+    {
+        var panel = SnackStack.Ui.GdprPanel.Instance;
+        if (panel != null && panel.IsOpen) panel.AcceptButton.Click();
+        SnackStack.Desktop.Headless.HeadlessConsent.Answer();
     }
 
     /// <summary>Runs game time in fixed 1/60 s frames.</summary>

@@ -61,7 +61,7 @@ public class WindowProcessTests : IDisposable
         input.Click(window, accept.X, accept.Y);
         WaitFor(layout, l => FindButton(l, "Gdpr", "Accept") == null ? l : null, game, "the consent panel to close");
 
-        var chef = WaitFor(layout, FirstOpenChef, game, "a chef that can be tapped");
+        var chef = ScrollToChef(input, window, layout, game);
         const int taps = 6;
         for (int i = 0; i < taps; i++)
         {
@@ -97,8 +97,29 @@ public class WindowProcessTests : IDisposable
     private static Point FirstOpenChef(JsonNode layout)
     {
         foreach (var c in layout["Chefs"]!.AsArray())
-            if (!(bool)c!["OverUi"]!) return new Point((float)c["X"]!, (float)c["Y"]!);
+            if ((bool)c!["OnScreen"]! && !(bool)c["OverUi"]!) return new Point((float)c["X"]!, (float)c["Y"]!);
         return null;
+    }
+
+    /// <summary>
+    /// The first hired chef's tap point. When the start view does not show it, the floor is dragged
+    /// towards it with the mouse, as a player would, until it is in view.
+    /// </summary>
+    private static Point ScrollToChef(Xdotool input, string window, string layout, GameProcess game)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            var snapshot = WaitFor(layout, l => l["Chefs"]!.AsArray().Count > 0 ? l : null, game, "a hired chef in the layout");
+            var open = FirstOpenChef(snapshot);
+            if (open != null) return open;
+            var first = snapshot["Chefs"]![0]!;
+            float height = (int)snapshot["WindowHeight"]!, y = (float)first["Y"]!;
+            // A chef above the view comes down into it by dragging the floor down, and the other way round.
+            float step = y < height / 2 ? 300f : -300f;
+            input.Drag(window, (int)snapshot["WindowWidth"]! / 2f, height / 2f - step / 2f, step);
+            Thread.Sleep(1200);
+        }
+        throw new Xunit.Sdk.XunitException("no chef came into view; last layout:\n" + File.ReadAllText(layout));
     }
 
     /// <summary>Reads the layout file until <paramref name="find"/> gives an answer; fails with what was seen.</summary>
@@ -150,6 +171,21 @@ public class WindowProcessTests : IDisposable
             Check(Run("mousemove", "--window", window, Num(x), Num(y)));
             Thread.Sleep(60);
             Check(Run("mousedown", "1"));
+            Thread.Sleep(100);
+            Check(Run("mouseup", "1"));
+        }
+
+        /// <summary>Presses, moves <paramref name="dy"/> pixels down in small steps, and lets go.</summary>
+        public void Drag(string window, float x, float y, float dy)
+        {
+            Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+            Thread.Sleep(60);
+            Check(Run("mousedown", "1"));
+            for (int i = 1; i <= 10; i++)
+            {
+                Thread.Sleep(30);
+                Check(Run("mousemove", "--window", window, Num(x), Num(y + dy * i / 10f)));
+            }
             Thread.Sleep(100);
             Check(Run("mouseup", "1"));
         }

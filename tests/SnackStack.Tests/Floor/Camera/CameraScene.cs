@@ -31,6 +31,8 @@ public sealed class CameraScene : IDisposable
     {
         Loop = new FrameLoop(new FakeWallClock(new DateTime(2026, 12, 22, 20, 0, 0, DateTimeKind.Local)));
         FloorLinks.Clear();
+        // A windowed game: the camera reads the pointer.
+        SnackStack.Scene.GameOptions.Current = new SnackStack.Scene.GameOptions();
         UiScreen.SetPlayArea(width, height);
         _previousView = WorldView.Main;
         WorldView.Main = new WorldView();

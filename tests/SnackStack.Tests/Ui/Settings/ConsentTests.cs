@@ -1,5 +1,6 @@
 using SnackStack.Floor;
 using SnackStack.Platform;
+using SnackStack.Scene;
 using SnackStack.Tests.Support;
 using SnackStack.Ui;
 
@@ -7,10 +8,13 @@ namespace SnackStack.Tests.Ui.Settings;
 
 public class ConsentTests
 {
+    /// <summary>The whole game as a player starts it: a headless game counts the consent as answered, a player's does not.</summary>
+    private static TestGame PlayersGame() => new(beforeBoot: _ => GameOptions.Current.Headless = false);
+
     [Fact]
     public void A_new_player_is_asked_first_and_the_floor_waits_until_accepted()
     {
-        using var game = new TestGame();
+        using var game = PlayersGame();
         var panel = GdprPanel.Instance;
         var level = LevelManager.Instance;
         Assert.True(panel.IsOpen);
@@ -42,7 +46,7 @@ public class ConsentTests
     [Fact]
     public void Consent_answered_outside_the_panel_closes_it()
     {
-        using var game = new TestGame();
+        using var game = PlayersGame();
         Assert.True(GdprPanel.Instance.IsOpen);
         LevelManager.Instance.Pause = false;
         EncryptedPreferenceStore.Instance.SetInt(GdprPanel.GdprKey, 1);

@@ -6,13 +6,14 @@ using SnackStack.Ui;
 
 namespace SnackStack.Tests.Ui;
 
-/// <summary>The whole game on a temp folder with the consent answered, as the panels meet it.</summary>
+/// <summary>The whole game on a temp folder, past the consent question, as the panels meet it.</summary>
 internal static class PanelGame
 {
     public static TestGame Start()
     {
         var game = new TestGame();
-        GdprPanel.Instance.AcceptButton.Click();
+        // A headless game counts the consent as answered; should the question be up, accept it.
+        if (GdprPanel.Instance.IsOpen) GdprPanel.Instance.AcceptButton.Click();
         game.RunSeconds(1);
         return game;
     }
