@@ -174,28 +174,82 @@ public static class BotHands
         return (PlayerData.Instance?.Level ?? 1) >= (chef.Config?.LevelRequired ?? 0);
     }
 
+    /// <summary>Taps the chef's place to open its panel and presses the panel's hire button.</summary>
     public static bool Hire(Chef chef)
     {
         if (!CanHire(chef) || !(PlayerData.Instance?.HasEnoughSoft(chef.GetUnlockCost()) ?? false)) return false;
-        chef.Unlock();
-        return true;
+        var panel = OpenChefPanel(chef);
+        if (panel?.UnlockPanel != null)
+        {
+            panel.UnlockPanel.OnButtonClick();
+            CloseChefPanel(panel);
+        }
+        else chef.Unlock();
+        return chef.IsUnlock();
     }
 
-    /// <summary>The chef panel's dish button: one level for its price.</summary>
+    /// <summary>Taps the chef to open its panel and presses the active dish's upgrade button: one level for its price.</summary>
     public static bool LevelChef(Chef chef)
     {
         if (chef == null || !chef.IsUnlock() || chef.Save.Level >= Chef.MaxLevel) return false;
         if (!(PlayerData.Instance?.HasEnoughSoft(chef.GetUpgradeCost()) ?? false)) return false;
-        chef.LevelUp();
-        return true;
+        int before = chef.Save.Level;
+        var panel = OpenChefPanel(chef);
+        var dish = ActiveDish(panel);
+        if (dish != null)
+        {
+            dish.UpgradeButton.Click();
+            CloseChefPanel(panel);
+        }
+        else
+        {
+            CloseChefPanel(panel);
+            chef.LevelUp();
+        }
+        return chef.Save.Level != before;
     }
 
     /// <summary>The chef panel's rank-up box: offered at the top level below the top rank; its video-free button ranks up.</summary>
     public static bool RankUpChef(Chef chef)
     {
         if (chef == null || !chef.IsUnlock() || chef.Save.Level != Chef.MaxLevel || chef.Save.Rang >= Chef.MaxRang) return false;
-        chef.RangUp();
-        return true;
+        int before = chef.Save.Rang;
+        var panel = OpenChefPanel(chef);
+        if (panel?.RangUpChefPanel != null && panel.RangUpChefPanel.Owner.ActiveSelf)
+        {
+            panel.RangUpChefPanel.OnRangUpByAd();
+            CloseChefPanel(panel);
+        }
+        else
+        {
+            CloseChefPanel(panel);
+            chef.RangUp();
+        }
+        return chef.Save.Rang != before;
+    }
+
+    /// <summary>The chef panel opened on the chef, as a tap on the chef or its place opens it; null without the panel.</summary>
+    private static ChefUpgradePanel OpenChefPanel(Chef chef)
+    {
+        var panel = ChefUpgradePanel.Instance;
+        if (panel == null) return null;
+        panel.Show(chef);
+        return panel.IsOpen && panel.Chef == chef ? panel : null;
+    }
+
+    private static void CloseChefPanel(ChefUpgradePanel panel)
+    {
+        if (panel != null && panel.IsOpen) panel.Hide();
+    }
+
+    /// <summary>The dish row whose button the next chef level buys, when it can be pressed.</summary>
+    private static FoodPanel ActiveDish(ChefUpgradePanel panel)
+    {
+        if (panel == null) return null;
+        var rows = panel.FoodPanels;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].ButtonActive && rows[i].UpgradeButton != null && rows[i].UpgradeButton.Interactable) return rows[i];
+        return null;
     }
 
     /// <summary>One level of a table track, through the table upgrade panel of the room in view.</summary>
