@@ -79,8 +79,11 @@ public static class WindowHost
         // The window opens hidden with smooth edges; on a software renderer it opens again without.
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
-        if (Raylib.IsWindowReady() && GraphicsProbe.IsSoftware(GraphicsProbe.RendererName()))
+        string rendererName = Raylib.IsWindowReady() ? GraphicsProbe.RendererName() : null;
+        Log.Info("Graphics: " + (rendererName ?? "unknown renderer"));
+        if (GraphicsProbe.IsSoftware(rendererName))
         {
+            Log.Info("Software renderer: edges are drawn without multisampling");
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, Title);
