@@ -3,13 +3,19 @@ using SnackStack.Foundation;
 namespace SnackStack.Balance;
 
 /// <summary>
-/// A coarse model of a player building the restaurant: chefs cook at their spawn period (hurried
-/// by taps), seats cap how many plates the customers take, and a greedy player buys whatever pays
-/// back fastest, saves for the next room when it is in reach, levels up when the bar is full and
-/// ranks chefs up with the crystals that gifts and quests bring. Prices, costs, level targets and
-/// the production figure use the game's own formulas; boosters, double coins and tips are left out,
-/// so real play runs somewhat ahead of it.
+/// A coarse model of an attentive player building the restaurant: chefs cook at their spawn
+/// period (hurried by taps), seats cap how many plates the customers take, and a greedy player buys
+/// whatever pays back fastest, saves for the next room when it is in reach, levels up when the bar
+/// is full, ranks chefs up at the top level (a rewarded video makes it free), takes every bonus
+/// offer, keeps boosters running and turns crystals into time warps. Prices, costs, level targets
+/// and the production figure use the game's own formulas.
 /// </summary>
+/// <remarks>
+/// The production figure (level-up bonus, gifts, time warps) counts every open seat and divides by
+/// the belt's round time, so it runs several times above what the customers actually pay: with
+/// all 26 seats open it is up to about nine times the real income. Everything paid from it is
+/// therefore worth far more than its seconds suggest, which is why those sources are modelled.
+/// </remarks>
 public sealed class EconomyModel
 {
     public sealed class Options
@@ -19,7 +25,16 @@ public sealed class EconomyModel
         public double Tap = 1.3;
         /// <summary>Average factor of customer price bonuses on payments.</summary>
         public double CustomerBonus = 1.1;
-        public double CrystalsPerMinute = 5;
+        /// <summary>Crystals from quests and the moneybox per minute (gifts are counted apart).</summary>
+        public double CrystalsPerMinute = 3;
+        /// <summary>Sum of the running boosters' multipliers (the video booster and a bought one: 2 + 2).</summary>
+        public double Boosters = 4;
+        /// <summary>Share of the time the golden burger replaces every plate (offers taken at once).</summary>
+        public double MegaFoodShare = 0.3;
+        /// <summary>Crystals per time warp and the seconds of production it pays.</summary>
+        public double WarpCost = 30, WarpSeconds = 3600;
+        /// <summary>Crystals a bought booster costs per minute to keep running.</summary>
+        public double BoosterCrystalsPerMinute = 20.0 / 30;
     }
 
     private sealed class ChefState
@@ -50,6 +65,7 @@ public sealed class EconomyModel
     private double _gold, _progress, _crystals;
     private int _level = 1;
     private long _second;
+    private int _warps;
 
     public readonly List<(double Minutes, string Text)> Events = new();
 
@@ -126,6 +142,14 @@ public sealed class EconomyModel
         return sum;
     }
 
+    /// <summary>The golden burger's worth: the whole menu × (level band + 1) × the full price factor.</summary>
+    private double MegaValue(ChefState c)
+    {
+        var sum = c.Menu.Sum(f => f.BasePrice * f.BaseMultiplier);
+        var p = sum * (Math.Min(c.Level / 4, 4) + 1) * LevelMultiplier(c.Rang) * PriceMultiplier(c.Table);
+        return p < 1000 ? Math.Ceiling(p) : p;
+    }
+
     private double PlatesPerSecond(ChefState c) =>
         _options.Tap / (2.3 / c.Config.SpawnSpeedByLevel[c.Rang] / ((LineSpeed(c.Table) + 2) / 3));
 
@@ -148,14 +172,14 @@ public sealed class EconomyModel
             if (!c.Hired) continue;
             var rate = PlatesPerSecond(c);
             plates += rate;
-            value += rate * PlateValue(c);
+            value += rate * ((1 - _options.MegaFoodShare) * PlateValue(c) + _options.MegaFoodShare * MegaValue(c));
             portions += rate * Portions(c).Count();
         }
         if (plates == 0) return 0;
         // A seat turns over in: plate slides in, its portions at 1.1 s each, plus walking and waiting.
         var perSeat = 2 + 0.73 + 1.1 * (portions / plates) + 1.2;
         var eaten = Math.Min(1, t.Seats / perSeat / plates);
-        return value * eaten * _options.CustomerBonus * DecorBonus(t);
+        return value * eaten * _options.CustomerBonus * DecorBonus(t) * _options.Boosters;
     }
 
     public double Income() => _tables.Sum(Income);
@@ -241,7 +265,23 @@ public sealed class EconomyModel
             var income = Income();
             _gold += income;
             _progress += income;
-            _crystals += _options.CrystalsPerMinute / 60;
+            _crystals += (_options.CrystalsPerMinute - _options.BoosterCrystalsPerMinute) / 60;
+            if (_data.GiftConfig.Cooldown > 0 && _second % (_data.GiftConfig.Cooldown + 5) == 0)
+            {
+                // One gift per cooldown: on average 0.2 × 300 s + 0.1 × 60 s of production, and 14 crystals.
+                var gift = Production() * (0.2 * 300 + 0.1 * 60);
+                _gold += gift;
+                _progress += gift;
+                _crystals += 0.3 * 10 + 0.2 * 20;
+            }
+            if (_crystals >= _options.WarpCost)
+            {
+                _crystals -= _options.WarpCost;
+                var warp = Production() * _options.WarpSeconds;
+                _gold += warp;
+                _progress += warp;
+                _warps++;
+            }
             if (_progress > Target(_level))
             {
                 var bonus = Production() * 30;
@@ -260,8 +300,8 @@ public sealed class EconomyModel
         foreach (var t in _tables)
         foreach (var c in t.Chefs)
         {
-            if (!c.Hired || c.Level < 16 || c.Rang >= 3 || _crystals < c.Config.ResetByHard[c.Rang]) continue;
-            _crystals -= c.Config.ResetByHard[c.Rang];
+            // The rank-up panel offers a rewarded video as well as crystals: an attentive player watches it.
+            if (!c.Hired || c.Level < 16 || c.Rang >= 3) continue;
             c.Rang++;
             c.Level = 1;
             Log($"{c.Config.Type} ranked up to {c.Rang}");
@@ -299,6 +339,6 @@ public sealed class EconomyModel
         var tables = string.Join(" ", _tables.Where(t => t.Open).Select(t =>
             $"T{t.Index + 1}[{string.Join(",", t.Chefs.Select(c => c.Hired ? $"{c.Level}/{c.Rang}" : "-"))} seats {t.Seats} speed {t.Speed} price {t.Price}]"));
         return $"== level {_level}, gold {Helper.ToSufficsString(_gold)}, earning {Helper.ToSufficsString(Income())}/s, " +
-               $"production {Helper.ToSufficsString(Production())}/s, next level at {Helper.ToSufficsString(Target(_level))}  {tables}";
+               $"production {Helper.ToSufficsString(Production())}/s, next level at {Helper.ToSufficsString(Target(_level))}, warps {_warps}  {tables}";
     }
 }

@@ -66,6 +66,7 @@ public sealed class Bot
         while (BotHands.ActivateStoredBooster()) BoostersActivated++;
         SpendGold();
         WatchOtherVideos();
+        BotHands.CloseResultPanels();
     }
 
     // ---- offers and videos -------------------------------------------------------------------

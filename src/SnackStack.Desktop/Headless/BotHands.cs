@@ -290,13 +290,25 @@ public static class BotHands
 
     // ---- upgrades window ---------------------------------------------------------------------
 
-    /// <summary>The customer slot's price button: gold or crystals as the kind's next step asks.</summary>
+    /// <summary>The customer slot's price button in the upgrades window: gold or crystals as the kind's next step asks.</summary>
     public static bool BuyCustomerStep(CustomerPrototype kind)
     {
         var roster = CustomersManager.Instance;
         var player = PlayerData.Instance;
         if (kind == null || roster == null || player == null || kind.IsMaxLevel()) return false;
         double price = CustomerPrototype.GetUpgradePrice(kind);
+        var currency = CustomersManager.CurrentCurrency(kind);
+        if (currency == CurrencyType.Ads) return false;
+        if (currency == CurrencyType.Hard ? !player.HasEnoughHard(price) : !player.HasEnoughSoft(price)) return false;
+        var slot = OpenCustomerSlot(kind);
+        if (slot != null)
+        {
+            int level = kind.Save.Level;
+            bool active = kind.Save.IsActive;
+            slot.OnButtonUpgradeClick();
+            UpgradesWindow.Instance.Hide();
+            return kind.Save.Level != level || kind.Save.IsActive != active;
+        }
         switch (CustomersManager.CurrentCurrency(kind))
         {
             case CurrencyType.Hard:
@@ -333,9 +345,55 @@ public static class BotHands
         double cost = room.GetDecorCost(type);
         if (player == null || !player.HasEnoughSoft(cost)) return false;
         int before = room.GetDecorLevel(type);
+        var slot = OpenDecorSlot(room, type);
+        if (slot != null)
+        {
+            // The slot buys, then closes the window so the camera can glide to the new decor.
+            slot.OnButtonUpgradeClick();
+            UpgradesWindow.Instance.Hide();
+            return room.GetDecorLevel(type) != before;
+        }
         player.RemoveGold(cost);
         room.UpgradeDecor(type);
         return room.GetDecorLevel(type) != before;
+    }
+
+    /// <summary>The upgrades window opened on the kind's tab, and the kind's slot in it; null without the window.</summary>
+    private static CustomerUpgradeSlot OpenCustomerSlot(CustomerPrototype kind)
+    {
+        var window = UpgradesWindow.Instance;
+        if (window == null) return null;
+        window.Show();
+        window.SetCustomersContent(kind.Config.Type);
+        var slots = window.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (ReferenceEquals(slots[i].Customer, kind)) return slots[i];
+        window.Hide();
+        return null;
+    }
+
+    /// <summary>The upgrades window opened on its decor tab, and the slot of the room's decor set.</summary>
+    private static DecorUpgradeSlot OpenDecorSlot(Room room, DecorType type)
+    {
+        var window = UpgradesWindow.Instance;
+        if (window == null) return null;
+        window.Show();
+        window.SetDecorContent();
+        var slots = window.DecorSlots;
+        for (int i = 0; i < slots.Count; i++)
+            if (ReferenceEquals(slots[i].Room, room) && slots[i].DecorType == type) return slots[i];
+        window.Hide();
+        return null;
+    }
+
+    /// <summary>Closes the little result pop-ups a purchase or reward leaves open, as a player taps them away.</summary>
+    public static void CloseResultPanels()
+    {
+        if (BoosterBoughtPanel.Instance is { IsOpen: true } booster) booster.OnCloseButton();
+        if (TimeWarpDonePanel.Instance is { IsOpen: true } warp) warp.OnCloseButton();
+        if (HardBoughtPanel.Instance is { IsOpen: true } hard) hard.OnCloseButton();
+        if (NotEnoughCrystalsPanel.Instance is { IsOpen: true } short_) short_.OnCloseButton();
+        if (RewardPanel.Instance is { IsShown: true } reward) reward.Close();
     }
 
     // ---- shop, inventory, offers -------------------------------------------------------------
@@ -442,12 +500,28 @@ public static class BotHands
         return true;
     }
 
-    /// <summary>Collects every finished quest. Returns how many paid.</summary>
+    /// <summary>Opens the quests panel when a quest is finished and presses the reward of every finished row. Returns how many paid.</summary>
     public static int CollectQuests()
     {
-        var quests = QuestController.Instance?.Quests;
-        if (quests == null) return 0;
+        var controller = QuestController.Instance;
+        var quests = controller?.Quests;
+        if (quests == null || !controller.HasQuestToCollect()) return 0;
         int collected = 0;
+        var panel = QuestsPanel.Instance;
+        if (panel != null)
+        {
+            panel.Show();
+            var slots = panel.Slots;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                if (!slots[i].CanCollect) continue;
+                slots[i].CollectReward();
+                collected++;
+            }
+            panel.Hide();
+            // The panel lists 20 rows at most; anything left waits for the next look.
+            return collected;
+        }
         for (int i = 0; i < quests.Count; i++)
         {
             var q = quests[i];

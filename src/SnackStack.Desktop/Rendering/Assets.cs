@@ -34,13 +34,45 @@ public sealed class SpriteAtlas : IDisposable
         Index = AtlasIndex.Load(Path.Combine(folder, AtlasIndex.FileName));
         string png = Path.Combine(folder, "atlas.png");
         if (!File.Exists(png)) throw new InvalidDataException(png + ": the atlas picture is missing");
-        var texture = Raylib.LoadTexture(png);
+        var image = Raylib.LoadImage(png);
+        if (image.Width == 0 || image.Height == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
+        var texture = default(Texture2D);
+        if (image.Width == Index.Width && image.Height == Index.Height && FindWhiteSpot(image.Width, image.Height) is Rectangle spot)
+        {
+            // A small white patch in an empty corner lets shapes draw from the atlas too, so a
+            // frame of shapes and sprites is one long batch instead of a texture switch per shape.
+            Raylib.ImageDrawRectangle(ref image, (int)spot.X, (int)spot.Y, (int)spot.Width, (int)spot.Height, Color.White);
+            WhiteSpot = new Rectangle(spot.X + 2, spot.Y + 2, spot.Width - 4, spot.Height - 4);
+        }
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
         if (texture.Width != Index.Width || texture.Height != Index.Height)
             throw new InvalidDataException($"{png}: is {texture.Width} x {texture.Height}, the layout says {Index.Width} x {Index.Height}");
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;
+    }
+
+    /// <summary>The inside of the white patch in the atlas, or null when the atlas has no free corner.</summary>
+    public Rectangle? WhiteSpot { get; }
+
+    /// <summary>An 8 x 8 area, two pixels clear of every sprite, in the bottom-left or bottom-right corner.</summary>
+    private Rectangle? FindWhiteSpot(int width, int height)
+    {
+        const int size = 8, gap = 2;
+        foreach (int x in new[] { 0, width - size })
+        {
+            int y = height - size;
+            bool free = true;
+            for (int i = 0; i < Index.Count && free; i++)
+            {
+                var r = Index[i];
+                free = !(x < r.X + r.W + gap && r.X - gap < x + size && y < r.Y + r.H + gap && r.Y - gap < y + size);
+            }
+            if (free) return new Rectangle(x, y, size, size);
+        }
+        return null;
     }
 
     /// <summary>Slot of a key, cached on the sprite so each frame compares one reference.</summary>

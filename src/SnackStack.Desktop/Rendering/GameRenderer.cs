@@ -21,6 +21,7 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(string assetFolder)
     {
         _atlas = new SpriteAtlas(assetFolder);
+        if (_atlas.WhiteSpot is Rectangle white) Raylib.SetShapesTexture(_atlas.Texture, white);
         string fonts = Path.Combine(assetFolder, "fonts");
         _regular = new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf"));
         _bold = new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf"));
@@ -74,6 +75,9 @@ public sealed class GameRenderer : IDisposable
 
     public void Dispose()
     {
+        // Shapes go back to the default texture before the atlas they draw from is gone.
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(0, 0, 1, 1));
         _regular.Dispose();
         _bold.Dispose();
         _atlas.Dispose();

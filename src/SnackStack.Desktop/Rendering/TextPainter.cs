@@ -12,6 +12,8 @@ public sealed unsafe class TextPainter : IDisposable
     private const int TableSize = 0x2200;
     private readonly float[] _advance = new float[TableSize];
     private readonly bool[] _has = new bool[TableSize];
+    // Glyph index per code point: the font's own lookup searches every glyph for each character drawn.
+    private readonly short[] _index = new short[TableSize];
     private readonly bool _owned;
 
     public Font Font { get; }
@@ -46,6 +48,7 @@ public sealed unsafe class TextPainter : IDisposable
             float adv = font.Glyphs[i].AdvanceX;
             _advance[cp] = adv != 0 ? adv : font.Recs[i].Width;
             _has[cp] = true;
+            _index[cp] = (short)i;
         }
     }
 
@@ -67,10 +70,28 @@ public sealed unsafe class TextPainter : IDisposable
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, pos.Y), size, color);
+            if (cp != ' ' && cp != '\t') DrawGlyph(cp, x, pos.Y, scale, color);
             x += Advance(cp) * scale + Spacing * size;
         }
         return x;
+    }
+
+    /// <summary>One glyph from the font's texture, placed as the font's own drawing places it.</summary>
+    private void DrawGlyph(int cp, float x, float y, float scale, Color color)
+    {
+        if (cp >= TableSize || !_has[cp])
+        {
+            if (!_has['?']) return;
+            cp = '?';
+        }
+        int i = _index[cp];
+        var font = Font;
+        var rec = font.Recs[i];
+        var glyph = font.Glyphs[i];
+        float pad = font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
     /// <summary>Draws with an outline of <paramref name="outline"/> pixels in <paramref name="outlineColor"/>.</summary>

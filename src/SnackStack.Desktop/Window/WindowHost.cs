@@ -76,24 +76,18 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
-        // The window opens hidden with smooth edges; on a software renderer it opens again without.
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // Smooth multisampled edges, except where only a software renderer can draw.
+        bool software = GraphicsProbe.SoftwareOnly(Environment.GetEnvironmentVariable);
+        if (!software) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
-        string rendererName = Raylib.IsWindowReady() ? GraphicsProbe.RendererName() : null;
-        Log.Info("Graphics: " + (rendererName ?? "unknown renderer"));
-        if (GraphicsProbe.IsSoftware(rendererName))
-        {
-            Log.Info("Software renderer: edges are drawn without multisampling");
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, Title);
-        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Snack Stack: no window could be opened (is a display available? try Xvfb).");
             return 1;
         }
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Graphics: {GraphicsProbe.RendererName() ?? "unknown renderer"}, {GraphicsProbe.Samples()} sample(s) per pixel"
+            + (software ? " (no graphics device found: edges drawn without multisampling)" : ""));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 360);
         if (!unpaced) Raylib.SetTargetFPS(60);
@@ -217,7 +211,7 @@ internal sealed class Session
     public int Bench()
     {
         int n = _options.BenchFrames;
-        FrameStats frame = new(n), game = new(n), draw = new(n), present = new(n);
+        FrameStats frame = new(n), game = new(n), draw = new(n), flush = new(n), present = new(n);
         int warmUp = Math.Max(1, _options.BenchWarmUpFrames);
         long last = 0;
         for (int i = 0; i < warmUp + n && !ShouldClose; i++)
@@ -229,7 +223,8 @@ internal sealed class Session
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Palette.BackdropLow);
             _renderer.Draw(GameScene.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameClock.Instance.DeltaTime);
-            // Flush the batch here so the draw figure holds the drawing and the present only the swap.
+            long tDrawn = Stopwatch.GetTimestamp();
+            // Flush the batch here so the present figure holds only the swap (and the rasterizing it waits for).
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -238,7 +233,8 @@ internal sealed class Session
             {
                 frame.Add(Stopwatch.GetElapsedTime(last, t3).TotalMilliseconds);
                 game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                draw.Add(Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
+                flush.Add(Stopwatch.GetElapsedTime(tDrawn, t2).TotalMilliseconds);
                 present.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
             }
             last = t3;
@@ -247,7 +243,7 @@ internal sealed class Session
             + $"; on screen: {OnScreen<Customers.CustomerView>()} customers, {OnScreen<Floor.ChefView>()} chefs"
             + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, present {present.Median:F2} ms"));
+            $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
         return frame.Full ? 0 : 1;
     }
 

@@ -37,7 +37,8 @@ public static partial class InterfaceBuilder
     {
         var level = LevelManager.Instance;
         if (level == null) return;
-        double amount = level.LastOfflineEarnings > 0 ? level.LastOfflineEarnings : level.GetEarningsPetTime(LevelManager.OfflineSecondsBase);
+        double amount = OfflinePanel.IsWorthAPanel(level.LastOfflineEarnings, level.GetProductionItTime())
+            ? level.LastOfflineEarnings : level.GetEarningsPetTime(LevelManager.OfflineSecondsBase);
         OfflinePanel.Instance?.Show(amount);
     }
 

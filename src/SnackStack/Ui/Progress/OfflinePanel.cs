@@ -23,6 +23,7 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
 
     private RewardedButton _adsButton;
     private bool _bound;
+    private bool _shownFromFloor;
 
     public bool IsShown => Owner.ActiveSelf;
     public double OfflineEarnings => _offlineEarnings;
@@ -40,7 +41,41 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         if (FloorLinks.ShowOfflinePanel == ShowFromFloor) FloorLinks.ShowOfflinePanel = null;
     }
 
-    private static void ShowFromFloor(double amount) => Instance?.Show(amount);
+    /// <summary>
+    /// A return shorter than this (in the restaurant's earnings per second) is a restart or a quick
+    /// look away: its gold is paid without a panel to dismiss.
+    /// </summary>
+    public const double MinimumAwaySeconds = 60;
+
+    private static void ShowFromFloor(double amount) => Instance?.Offer(amount);
+
+    /// <summary>
+    /// The floor's offer on a return: the panel for a real time away, the gold paid straight away
+    /// for a short one, and added to an amount still waiting on the open panel so none is lost.
+    /// </summary>
+    public void Offer(double offlineEarnings)
+    {
+        if (!(offlineEarnings > 0)) return;
+        if (IsShown)
+        {
+            // A sample opened by hand gives way to the real amount.
+            Show(_shownFromFloor ? _offlineEarnings + offlineEarnings : offlineEarnings);
+            _shownFromFloor = true;
+            return;
+        }
+        double perSecond = LevelManager.Instance?.GetProductionItTime() ?? 0;
+        if (!IsWorthAPanel(offlineEarnings, perSecond))
+        {
+            PlayerData.Instance?.AddOfflineBonus(offlineEarnings, false);
+            return;
+        }
+        Show(offlineEarnings);
+        _shownFromFloor = true;
+    }
+
+    /// <summary>At least one gold and at least a minute of the restaurant's earnings.</summary>
+    public static bool IsWorthAPanel(double amount, double earningsPerSecond) =>
+        amount >= 1 && !(amount < earningsPerSecond * MinimumAwaySeconds);
 
     private void Bind()
     {
@@ -65,6 +100,7 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         // Nothing earned (back within the same second, or no chef at work): no panel to take nothing from.
         if (!(offlineEarnings > 0)) return;
         _offlineEarnings = offlineEarnings;
+        _shownFromFloor = false;
         if (IsShown)
         {
             // A newer amount replaces the shown one without playing the opening again.

@@ -140,6 +140,55 @@ public class OfflinePanelTests
     }
 
     [Theory]
+    [InlineData(20, false)]
+    [InlineData(50, false)]
+    [InlineData(75, true)]
+    [InlineData(600, true)]
+    public void AShortReturnPaysWithoutAPanel(int awaySeconds, bool panelShown)
+    {
+        using var game = new HudGame();
+        game.RunSeconds(2);
+        game.Restart(TimeSpan.FromSeconds(awaySeconds));
+        double before = game.Player.Balance;
+        game.RunSeconds(1.1);
+        double earned = game.Level.LastOfflineEarnings;
+        Assert.True(earned > 0);
+        Assert.Equal(panelShown, OfflinePanel.Instance.IsShown);
+        // Either way the gold is the player's: paid now, or waiting on the panel.
+        Assert.Equal(before + (panelShown ? 0 : earned), game.Player.Balance, 6);
+        if (panelShown) Assert.Equal(earned, OfflinePanel.Instance.OfflineEarnings, 6);
+    }
+
+    [Theory]
+    [InlineData(0.5, 0.0, false)]
+    [InlineData(1.0, 0.0, true)]
+    [InlineData(599.0, 10.0, false)]
+    [InlineData(600.0, 10.0, true)]
+    [InlineData(double.NaN, 10.0, false)]
+    public void APanelNeedsAGoldAndAMinuteOfEarnings(double amount, double perSecond, bool worth) =>
+        Assert.Equal(worth, OfflinePanel.IsWorthAPanel(amount, perSecond));
+
+    [Fact]
+    public void ASecondReturnWhileThePanelWaitsAddsToItsAmount()
+    {
+        using var game = new HudGame();
+        game.RunSeconds(1);
+        var panel = OfflinePanel.Instance;
+        double perMinute = game.Level.GetEarningsPetTime(60);
+        Assert.True(perMinute > 0);
+        panel.Offer(perMinute * 2);
+        panel.Offer(perMinute * 0.5);
+        Assert.True(panel.IsShown);
+        Assert.Equal(perMinute * 2.5, panel.OfflineEarnings, 6);
+
+        // A sample opened by hand is replaced by the real amount, not added to.
+        panel.OnCloseButton();
+        panel.Show(123);
+        panel.Offer(perMinute * 3);
+        Assert.Equal(perMinute * 3, panel.OfflineEarnings, 6);
+    }
+
+    [Theory]
     [InlineData(false, InstantAdOutcome.Completed, 1)]
     [InlineData(true, InstantAdOutcome.Completed, 3)]
     [InlineData(true, InstantAdOutcome.Skipped, 0)]
