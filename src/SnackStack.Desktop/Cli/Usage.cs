@@ -26,7 +26,8 @@ Screenshot (opens the real window):
   --width W           window width in pixels, 200 to 8192 (default 540)
   --height H          window height in pixels, 200 to 8192 (default 960)
   --open PANEL        open a panel after start: upgrades, shop, inventory, quests,
-                      settings, chef, levelup, offline or moneybox
+                      settings, chef, levelup, offline or moneybox (also table, gift,
+                      bonus, rateus, consent, debug and the shop's sections)
 
 Exit codes: 0 done, 1 unexpected failure, 2 bad command line, 3 the game could not start
 (for example a broken data file; the save is left untouched).

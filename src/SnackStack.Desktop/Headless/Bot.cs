@@ -51,6 +51,9 @@ public sealed class Bot
     public int BoostersActivated { get; private set; }
     public int TimeWarps { get; private set; }
     public int OfflineTaken { get; private set; }
+    /// <summary>Purchases the bot chose but the game refused (they should be none).</summary>
+    public int Refused { get; private set; }
+    public string LastRefused { get; private set; }
 
     public void Tick()
     {
@@ -197,16 +200,23 @@ public sealed class Bot
             {
                 if (balance >= goal.Cost)
                 {
-                    if (!BotPlanner.Buy(goal)) return;
+                    if (!BotPlanner.Buy(goal)) { Refuse(goal); return; }
                     Count(goal);
                     continue;
                 }
                 double income = level.GetProductionItTime() * (BoosterController.Instance?.GetTotalMultiplier() ?? 1f);
                 if (goal.Cost - balance <= income * SaveHorizonSeconds) return;
             }
-            if (!cheapest.IsSome || balance < cheapest.Cost || !BotPlanner.Buy(cheapest)) return;
+            if (!cheapest.IsSome || balance < cheapest.Cost) return;
+            if (!BotPlanner.Buy(cheapest)) { Refuse(cheapest); return; }
             Count(cheapest);
         }
+    }
+
+    private void Refuse(in BotPurchase p)
+    {
+        Refused++;
+        if (LastRefused == null || Refused % 100 == 0) LastRefused = p.ToString();
     }
 
     private void Count(in BotPurchase p)

@@ -191,7 +191,7 @@ public sealed class WorldRenderer
         var rect = Centered(c, w, h);
         float round = RaylibRoundness(sh.Roundness, w, h);
 
-        if (sh.CastShadow || sh.Style != ShapeStyle.Flat) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
+        if (Environment.GetEnvironmentVariable("H2_NOSHADOW") == null && (sh.CastShadow || sh.Style != ShapeStyle.Flat)) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
 
         switch (sh.Shape)
         {

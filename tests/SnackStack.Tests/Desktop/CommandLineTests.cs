@@ -51,13 +51,17 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Every_panel_of_the_usage_opens()
+    public void Every_panel_name_opens_and_the_usage_names_the_main_ones()
     {
         foreach (var panel in CommandLineOptions.Panels)
         {
-            var result = CommandLineParser.Parse(new[] { "--open", panel });
+            var result = CommandLineParser.Parse(new[] { "--open", panel.ToUpperInvariant() });
             Assert.True(result.Ok, result.Error);
             Assert.Equal(panel, result.Options.OpenPanel);
+        }
+        foreach (var panel in new[] { "upgrades", "shop", "inventory", "quests", "settings", "chef", "levelup", "offline", "moneybox" })
+        {
+            Assert.Contains(panel, CommandLineOptions.Panels);
             Assert.Contains(panel, Usage.Text);
         }
     }

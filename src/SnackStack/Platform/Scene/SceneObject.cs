@@ -18,9 +18,91 @@ public sealed class SceneObject
     /// <summary>Collision layer name ("Plate", "Gift", ...); empty for none.</summary>
     public string Layer = "";
 
-    public Vector3 LocalPosition;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // World transforms are kept until a local transform up the chain (or the parent) changes.
+    // A fully stale object has only fully stale descendants, so marking stops where it finds one.
+    private const int StaleMatrix = 1, StalePosition = 2, StaleRotation = 4, StaleScale = 8, StaleInverse = 16;
+    private const int StaleAll = StaleMatrix | StalePosition | StaleRotation | StaleScale | StaleInverse;
+    private int _stale = StaleAll;
+    private int _transformVersion;
+    private Matrix4x4 _worldMatrix;
+    private Matrix4x4 _worldInverse;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    // Active in hierarchy, not counting destruction; kept up to date as objects turn on and off.
+    private bool _activeInTree = true;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(value, _localPosition)) return;
+            _localPosition = value;
+            MarkStale();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (Same(value, _localRotation)) return;
+            _localRotation = value;
+            MarkStale();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(value, _localScale)) return;
+            _localScale = value;
+            MarkStale();
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever the world transform of this object may have changed (its own local
+    /// transform, a parent's, or its parent), so a cache of world values can tell it is stale.
+    /// </summary>
+    public int TransformVersion
+    {
+        get
+        {
+            // A change while nothing was read leaves the object fully stale without a new version;
+            // reading the position settles it, so the next change counts again.
+            if (_stale == StaleAll) _ = Position;
+            return _transformVersion;
+        }
+    }
+
+    // Bit for bit, so that even the sign of a zero reaches the world transform.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void MarkStale()
+    {
+        if (_stale == StaleAll) return;
+        _stale = StaleAll;
+        _transformVersion++;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
 
     public SceneObject(string name = "Object", SceneObject parent = null)
     {
@@ -41,7 +123,7 @@ public sealed class SceneObject
     public bool IsDestroying { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (_parent == null || _parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInTree && !IsDestroyed;
 
     public SceneObject GetChild(int index) => _children[index];
 
@@ -86,8 +168,18 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInTree();
         bool now = ActiveInHierarchy;
         if (was != now) PropagateActivation(now);
+    }
+
+    /// <summary>Recomputes the cached activation of this object and everything below it.</summary>
+    private void RefreshActiveInTree()
+    {
+        bool active = _activeSelf && (_parent == null || _parent.ActiveInHierarchy);
+        if (active == _activeInTree) return;
+        _activeInTree = active;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
     internal void PropagateActivation(bool nowActive)
@@ -122,6 +214,8 @@ public sealed class SceneObject
             Scene ??= parent.Scene;
         }
         else Scene?.AddRoot(this);
+        MarkStale();
+        RefreshActiveInTree();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -138,19 +232,51 @@ public sealed class SceneObject
     // ---- transform -------------------------------------------------------------------------
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if ((_stale & StaleMatrix) != 0)
+            {
+                _worldMatrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+                _stale &= ~StaleMatrix;
+            }
+            return _worldMatrix;
+        }
+    }
+
+    /// <summary>The inverse of the parent's world matrix (world to local).</summary>
+    private Matrix4x4 ParentInverse
+    {
+        get
+        {
+            if ((_stale & StaleInverse) != 0)
+            {
+                Matrix4x4.Invert(_parent.WorldMatrix, out _worldInverse);
+                _stale &= ~StaleInverse;
+            }
+            return _worldInverse;
+        }
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        get
+        {
+            if ((_stale & StalePosition) != 0)
+            {
+                _worldPosition = _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.WorldMatrix);
+                _stale &= ~StalePosition;
+            }
+            return _worldPosition;
+        }
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, ParentInverse);
         }
     }
 
@@ -158,12 +284,31 @@ public sealed class SceneObject
     public Quaternion Rotation
     {
         // The local rotation applies first, then the parent's (as in WorldMatrix = Local × Parent).
-        get => _parent == null ? LocalRotation : _parent.Rotation * LocalRotation;
+        get
+        {
+            if ((_stale & StaleRotation) != 0)
+            {
+                _worldRotation = _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+                _stale &= ~StaleRotation;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring rotation skew.</summary>
-    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_stale & StaleScale) != 0)
+            {
+                _lossyScale = _parent == null ? _localScale : _localScale * _parent.LossyScale;
+                _stale &= ~StaleScale;
+            }
+            return _lossyScale;
+        }
+    }
 
     /// <summary>Rotation as Euler angles in degrees (x, y, z), for code that thinks in angles.</summary>
     public Vector3 LocalEulerAngles
@@ -270,6 +415,9 @@ public sealed class SceneObject
         IsDestroyed = true;
         if (_parent != null) { _parent._children.Remove(this); _parent = null; }
         else Scene?.RemoveRoot(this);
+        MarkStale();
+        // Anything made under the object while it was being destroyed goes dark with it.
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
     public override string ToString() => Name;

@@ -28,13 +28,13 @@ public static class TweenExtensions
         Tween.To(() => o.LocalPosition, v => o.LocalPosition = v, to, duration).SetTarget(o);
 
     public static Tween DoLocalMoveX(this SceneObject o, float to, float duration) =>
-        Tween.To(() => o.LocalPosition.X, v => o.LocalPosition.X = v, to, duration).SetTarget(o);
+        Tween.To(() => o.LocalPosition.X, v => { var p = o.LocalPosition; p.X = v; o.LocalPosition = p; }, to, duration).SetTarget(o);
 
     public static Tween DoLocalMoveY(this SceneObject o, float to, float duration) =>
-        Tween.To(() => o.LocalPosition.Y, v => o.LocalPosition.Y = v, to, duration).SetTarget(o);
+        Tween.To(() => o.LocalPosition.Y, v => { var p = o.LocalPosition; p.Y = v; o.LocalPosition = p; }, to, duration).SetTarget(o);
 
     public static Tween DoLocalMoveZ(this SceneObject o, float to, float duration) =>
-        Tween.To(() => o.LocalPosition.Z, v => o.LocalPosition.Z = v, to, duration).SetTarget(o);
+        Tween.To(() => o.LocalPosition.Z, v => { var p = o.LocalPosition; p.Z = v; o.LocalPosition = p; }, to, duration).SetTarget(o);
 
     /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
     public static Tween DoScale(this SceneObject o, Vector3 to, float duration) =>

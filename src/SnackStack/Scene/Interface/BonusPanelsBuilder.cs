@@ -11,6 +11,10 @@ public static partial class InterfaceBuilder
 {
     private static readonly Vector2 BonusTop = new(0.5f, 0f);
     private static readonly Vector2 BonusCentre = new(0.5f, 0.5f);
+    private const float BonusButtonScale = 0.7f;
+    /// <summary>Centre of the bonus button from the right edge and the top, in canvas units.</summary>
+    private const float BonusButtonFromRight = 100f;
+    private const float BonusButtonTop = 800f;
     private static readonly Color32 BonusGlow = new(255, 214, 90, 120);
     private static readonly Color32 BonusRingTrack = new(70, 38, 18, 190);
     private static readonly Color32 BonusRingFill = new(255, 196, 40);
@@ -56,7 +60,13 @@ public static partial class InterfaceBuilder
     /// </summary>
     private static BonusPanel BuildBonusButton(SceneObject hud)
     {
-        var root = UiFactory.Rect("BonusPanel", hud, new Vector2(1f, 0f), new Vector2(-215, 940), new Vector2(280, 280)).Owner;
+        // Drawn smaller under the right column (the button's own scale is its pulse), so it stays
+        // in the strip outside the seats and never covers the right-hand chef.
+        var holder = UiFactory.Stretch("BonusHolder", hud);
+        holder.Pivot = new Vector2(1f, 0f);
+        holder.Owner.LocalScale = new Vector3(BonusButtonScale, BonusButtonScale, 1f);
+        var root = UiFactory.Rect("BonusPanel", holder.Owner, new Vector2(1f, 0f),
+            new Vector2(-BonusButtonFromRight / BonusButtonScale, BonusButtonTop / BonusButtonScale), new Vector2(280, 280)).Owner;
         var panel = root.AddComponent<BonusPanel>();
 
         var glow = UiFactory.Box("Glow", root, BonusCentre, Vector2.Zero, new Vector2(310, 310), BonusGlow, 155f);

@@ -10,6 +10,11 @@ public static partial class InterfaceBuilder
     private const float HudMargin = 30f;
     private const float HudButton = 150f;
     private const float HudColumnTop = 300f;
+    /// <summary>
+    /// The side columns are drawn smaller than the top bar so they stay in the strips outside the
+    /// seats: the chefs at the ends of the table and their upgrade arrows remain in sight and tappable.
+    /// </summary>
+    public const float HudColumnScale = 0.8f;
 
     static partial void BuildHeadsUp(InterfaceCanvases c)
     {
@@ -87,6 +92,7 @@ public static partial class InterfaceBuilder
     {
         var rt = UiFactory.Rect("LeftPanel", hud, Vector2.Zero, new Vector2(HudMargin - 10, HudColumnTop), new Vector2(200, 1300), Vector2.Zero);
         var obj = rt.Owner;
+        obj.LocalScale = new Vector3(HudColumnScale, HudColumnScale, 1f);
         var layout = obj.AddComponent<VerticalLayout>();
         layout.Spacing = 26f;
         layout.ChildAlignment = TextAlign.Top;
@@ -162,6 +168,7 @@ public static partial class InterfaceBuilder
     {
         var rt = UiFactory.Rect("RightPanel", hud, new Vector2(1, 0), new Vector2(-HudMargin + 10, HudColumnTop), new Vector2(200, 900), new Vector2(1, 0));
         var obj = rt.Owner;
+        obj.LocalScale = new Vector3(HudColumnScale, HudColumnScale, 1f);
         var layout = obj.AddComponent<VerticalLayout>();
         layout.Spacing = 26f;
         layout.ChildAlignment = TextAlign.Top;
