@@ -63,11 +63,18 @@ public sealed class HeadlessRunner
             summary.ReadStart();
             HeadlessConsent.Answer();
 
-            for (long frame = 1; frame < frames; frame++)
+            // A run saves thousands of times in seconds; waiting for the disk on each would cost
+            // most of the run. Every write stays atomic, and the closing save below is durable.
+            DataFolder.Durable = false;
+            try
             {
-                loop.Tick(GameClock.FixedDeltaTime);
-                if (bot != null && (frame + 1) % FramesPerSecond == 0) bot.Tick();
+                for (long frame = 1; frame < frames; frame++)
+                {
+                    loop.Tick(GameClock.FixedDeltaTime);
+                    if (bot != null && (frame + 1) % FramesPerSecond == 0) bot.Tick();
+                }
             }
+            finally { DataFolder.Durable = true; }
 
             // Going to the background is when the game saves everything.
             loop.SetPaused(true);

@@ -55,6 +55,14 @@ public static class DataFolder
     public static void WriteAllText(string fileName, string text) => WriteAllTextAtomic(PathOf(fileName), text);
 
     /// <summary>
+    /// Whether atomic writes also wait until the bytes are on the disk. The game keeps this on so a
+    /// power cut cannot lose a save; the headless runner and tests turn it off, because they save
+    /// thousands of times a run and nothing is lost if their machine fails (the rename keeps every
+    /// write all-or-nothing either way).
+    /// </summary>
+    public static bool Durable { get; set; } = true;
+
+    /// <summary>
     /// Writes <paramref name="text"/> to a temporary file beside <paramref name="path"/>, flushes it
     /// to disk and renames it over <paramref name="path"/>. On failure the old file is untouched,
     /// the temporary file is removed and the error is thrown to the caller.
@@ -76,7 +84,7 @@ public static class DataFolder
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: durable);
+                stream.Flush(flushToDisk: durable && Durable);
             }
             if (unixMode.HasValue && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, unixMode.Value);
             File.Move(temp, path, overwrite: true);

@@ -183,13 +183,16 @@ public static class SettingsPanelsLayout
 
     // ---- debug ----------------------------------------------------------------------------------
 
+    private const float DebugRowFromBottom = 350f;
+
     public static DebugPanel BuildDebugPanel(SceneObject canvas, bool keep)
     {
         var root = UiFactory.Stretch("DebugPanel", canvas).Owner;
-        var label = UiFactory.Label("MultiplierText", root, "x1", new Vector2(0, 1), new Vector2(120, -60), new Vector2(200, 60),
+        // Just above the table's upgrade strip, which fills the bottom edge.
+        var label = UiFactory.Label("MultiplierText", root, "x1", new Vector2(0, 1), new Vector2(120, -DebugRowFromBottom), new Vector2(200, 60),
             UiStyle.SmallSize, UiStyle.Red, TextAlign.Left, true);
         label.OutlineColor = Color32.White;
-        var open = UiFactory.Button("OpenButton", root, "DBG", new Vector2(1, 1), new Vector2(-80, -60), new Vector2(120, 80), UiStyle.Grey);
+        var open = UiFactory.Button("OpenButton", root, "DBG", new Vector2(1, 1), new Vector2(-80, -DebugRowFromBottom), new Vector2(120, 80), UiStyle.Grey);
         var window = UiFactory.Box("CheatWindow", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1100), UiStyle.PanelBody, UiStyle.Radius);
         window.Outline = UiStyle.PanelEdge;
         window.OutlineWidth = 8;
