@@ -258,7 +258,7 @@ public sealed class EconomyModel
     public void Run()
     {
         var end = (long)(_options.Hours * 3600);
-        var every = new HashSet<long> { 1, 2, 5, 10, 15, 20, 30, 45, 60, 90, 120, 180, 240, 360, 480, 600, 720, 900, 1200, 1440, 1800, 2400, 3000 };
+        var every = new HashSet<long> { 1, 2, 5, 10, 15, 20, 30, 45, 60, 90, 120, 180, 240, 360, 480, 600, 720, 900, 1200, 1440, 1800, 2400, 2880, 4320, 5760, 7200, 8640, 10080, 14400 };
         while (_second < end)
         {
             _second++;

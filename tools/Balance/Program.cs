@@ -2,7 +2,8 @@ using System.Globalization;
 using SnackStack.Balance;
 using SnackStack.Foundation;
 
-// Economy report: dotnet run --project tools/Balance -- [--data DIR] [--hours H] [--tap F]
+// Economy report: dotnet run --project tools/Balance -- [--data DIR] [--hours H] [--tap F] [--boosters M]
+// --tap 1 matches the headless bot, which never taps chefs; --boosters 2 leaves out the bought booster.
 var options = new EconomyModel.Options();
 string folder = null;
 for (var i = 0; i < args.Length; i++)
@@ -13,8 +14,9 @@ for (var i = 0; i < args.Length; i++)
         case "--data": folder = Next(); break;
         case "--hours": options.Hours = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--tap": options.Tap = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--boosters": options.Boosters = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Balance [--data DIR] [--hours H] [--tap FACTOR]");
+            Console.Error.WriteLine("usage: Balance [--data DIR] [--hours H] [--tap FACTOR] [--boosters MULTIPLIER]");
             return 2;
     }
 }

@@ -50,7 +50,7 @@ public sealed class SpriteAtlas : IDisposable
         if (texture.Width != Index.Width || texture.Height != Index.Height)
             throw new InvalidDataException($"{png}: is {texture.Width} x {texture.Height}, the layout says {Index.Width} x {Index.Height}");
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, Environment.GetEnvironmentVariable("H2_BILINEAR") == null ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;
     }
 

@@ -30,7 +30,6 @@ public sealed class GameRenderer : IDisposable
     }
 
     public SpriteAtlas Atlas => _atlas;
-    public static long WorldTicks, UiTicks, Frames;
     public int WorldDrawCount => _world.LastDrawCount;
     public int UiDrawCount => _ui.LastDrawCount;
 
@@ -50,12 +49,8 @@ public sealed class GameRenderer : IDisposable
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Palette.PlayAreaBase);
-        long a = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Draw(scene, WorldView.Main, dt);
-        long b = System.Diagnostics.Stopwatch.GetTimestamp();
         _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
-        long c = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldTicks += b - a; UiTicks += c - b; Frames++;
         Raylib.EndScissorMode();
     }
 

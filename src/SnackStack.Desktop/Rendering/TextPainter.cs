@@ -38,7 +38,7 @@ public sealed unsafe class TextPainter : IDisposable
         {
             _owned = true;
             Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, Environment.GetEnvironmentVariable("H2_BILINEAR") == null ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         Font = font;
         for (int i = 0; i < font.GlyphCount; i++)

@@ -294,7 +294,7 @@ public sealed class UiRenderer
                     var col = Palette.ToColor(run.HasColor ? Palette.Multiply(run.Color, tint) : baseColor, alpha);
                     var span = text.AsSpan(a, b - a);
                     var pos = new Vector2(x, y);
-                    if (outlineWidth > 0 && Environment.GetEnvironmentVariable("H2_NOOUTLINE") == null) painter.DrawOutlined(span, pos, size, col, outline, outlineWidth);
+                    if (outlineWidth > 0) painter.DrawOutlined(span, pos, size, col, outline, outlineWidth);
                     else painter.Draw(span, pos, size, col);
                     x += painter.Measure(span, size) + painter.Spacing * size;
                 }

@@ -43,6 +43,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < _list.Count; i++)
         {
             ref var item = ref _list[i];
+            if (OutOfView(item.Visual, view)) continue;
             switch (item.Visual)
             {
                 case FloorPattern f: DrawFloor(f, view); break;
@@ -55,10 +56,41 @@ public sealed class WorldRenderer
         }
         _particles.Update(dt);
         _particles.Draw(_atlas, view);
-        LastDrawCount = _list.Count;
+        LastDrawCount = _list.Count - _culled;
+        _culled = 0;
     }
 
     // ---- helpers ----------------------------------------------------------------------------
+
+    private int _culled;
+
+    /// <summary>
+    /// Sprites, shapes and labels lying wholly outside the play area (other floors, customers
+    /// walking off) are skipped: the clip would hide them anyway, but a software renderer still
+    /// pays for their vertices. Floors, belts and bursts always go through.
+    /// </summary>
+    private bool OutOfView(Visual v, WorldView view)
+    {
+        float extent;
+        switch (v)
+        {
+            case SpriteRenderer s: extent = MathF.Max(s.Size.X, s.Size.Y); break;
+            case ShapeRenderer s: extent = MathF.Max(s.Size.X, s.Size.Y); break;
+            case TextRenderer: extent = 4f; break;
+            default: return false;
+        }
+        var o = v.Owner;
+        var scale = o.LossyScale;
+        extent *= MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var p = o.Position;
+        // Generous: the drawing grows with height and may carry a shadow or an outline.
+        float margin = (extent * view.ScaleAt(p.Y) + 1f) * view.PixelsPerUnit;
+        var c = view.WorldToScreen(p);
+        bool outside = c.X < view.ScreenX - margin || c.X > view.ScreenX + view.ScreenWidth + margin
+            || c.Y < view.ScreenY - margin || c.Y > view.ScreenY + view.ScreenHeight + margin;
+        if (outside) _culled++;
+        return outside;
+    }
 
     /// <summary>Turn of an object about the vertical axis in degrees (clockwise on screen).</summary>
     private static float Yaw(SceneObject o)
@@ -191,7 +223,7 @@ public sealed class WorldRenderer
         var rect = Centered(c, w, h);
         float round = RaylibRoundness(sh.Roundness, w, h);
 
-        if (Environment.GetEnvironmentVariable("H2_NOSHADOW") == null && (sh.CastShadow || sh.Style != ShapeStyle.Flat)) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
+        if (sh.CastShadow || sh.Style != ShapeStyle.Flat) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
 
         switch (sh.Shape)
         {

@@ -244,7 +244,6 @@ internal sealed class Session
             + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
-        Console.WriteLine($"world {GameRenderer.WorldTicks * 1000.0 / Stopwatch.Frequency / GameRenderer.Frames:F2} ms ui {GameRenderer.UiTicks * 1000.0 / Stopwatch.Frequency / GameRenderer.Frames:F2} ms");
         return frame.Full ? 0 : 1;
     }
 

@@ -83,7 +83,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         int stored = EncryptedPreferenceStore.Instance.GetInt(BonusDurationKey, 0);
         _bonusDurationRead = true;
         var saveTime = SaveManager.Instance?.SaveTime ?? DateTime.MinValue;
-        RestoreDoubleCoins(SecondsLeft(saveTime, stored, Now));
+        RestoreDoubleCoins(RestoredSeconds(saveTime, stored, Now));
 
         Save = data;
         CollectRoomsIfUnset();
@@ -112,6 +112,14 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         if (s >= int.MaxValue) return int.MaxValue;
         return (int)Math.Truncate(s);
     }
+
+    /// <summary>
+    /// Seconds of double coins a start restores: what is left of the stored remainder, never more
+    /// than it. A save time in the future (a run on another clock) must not turn a spent or empty
+    /// remainder into fresh double coins.
+    /// </summary>
+    public static int RestoredSeconds(DateTime saveTime, int storedSeconds, DateTime now) =>
+        Math.Min(SecondsLeft(saveTime, storedSeconds, now), storedSeconds);
 
     /// <summary>Double coins as the restore step leaves them for <paramref name="r"/> seconds left.</summary>
     public void RestoreDoubleCoins(int r)

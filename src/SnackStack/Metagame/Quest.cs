@@ -64,7 +64,26 @@ public sealed class Quest
     {
         if (IsDone()) return;
         Progress++;
-        if (_config.SaveAfterProgress || IsDone()) SaveManager.Instance?.Save();
+        if (IsDone()) SaveManager.Instance?.Save();
+        else if (_config.SaveAfterProgress) SaveSoon();
+    }
+
+    // Progress comes in bursts (a whole belt of tips collected at once, chef taps in quick
+    // succession): one save in the next frame writes all of it instead of a file write per step.
+    private static GameClock _pendingSaveClock;
+    private static readonly Action SavePending = () =>
+    {
+        _pendingSaveClock = null;
+        SaveManager.Instance?.Save();
+    };
+
+    private static void SaveSoon()
+    {
+        var clock = GameClock.Instance;
+        if (clock == null) { SaveManager.Instance?.Save(); return; }
+        if (ReferenceEquals(_pendingSaveClock, clock)) return;
+        _pendingSaveClock = clock;
+        Timers.AfterFrames(1, SavePending);
     }
 
     public bool IsDone() => Progress >= Goal;

@@ -71,6 +71,34 @@ public class ShippedDataTests
     }
 
     [Fact]
+    public void Hiring_gets_dearer_from_chef_to_chef_and_level_targets_never_drop()
+    {
+        // The pacing rests on these orders: a later chef never undercuts an earlier one, and a new
+        // block of 25 levels starts above the last target of the block before (past the list the
+        // game repeats the last block's factor, so only the listed blocks are ordered by the data).
+        var menu = Data.MenuConfig.Menu.ToDictionary(f => f.Type);
+        double previousHire = 0;
+        foreach (var table in Data.Tables)
+        foreach (var chef in table.Chefs)
+        {
+            var first = menu[chef.Menu[0]];
+            double hire = first.UpgradeBase * first.UpgradeMultiplier * table.ExtraPriceMultiplier;
+            Assert.True(hire > previousHire, $"{chef.Type} is no dearer to hire than the chef before");
+            previousHire = hire;
+        }
+
+        var blocks = Data.Lists.LevelUpMultiprier;
+        for (var level = 2; level <= 25 * blocks.Count; level++)
+            Assert.True(Target(blocks, level) > Target(blocks, level - 1), $"the target of level {level} is not above level {level - 1}'s");
+    }
+
+    private static double Target(List<double> blocks, int level)
+    {
+        int r = level % 25 == 0 ? 26 : level % 25;
+        return blocks[(level - 1) / 25] * Math.Pow(r, 2.6);
+    }
+
+    [Fact]
     public void The_customer_roster_has_common_and_epic_kinds_covering_every_bonus()
     {
         var kinds = Data.CustomersConfig.CustomersConfig;

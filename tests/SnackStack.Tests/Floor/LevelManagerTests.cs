@@ -161,6 +161,38 @@ public class DoubleCoinsTests
         Assert.Equal(on, game.Level.DoubleCoins);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 10, 0)]        // an empty remainder stays empty whatever the save time says
+    [InlineData(-1, 600, -1)]     // a spent countdown saved "in the future" stays spent
+    [InlineData(120, 10, 120)]    // never more than was stored
+    [InlineData(120, -30, 90)]
+    [InlineData(120, -200, -80)]
+    [InlineData(1800, 0, 1800)]   // the 1260 s cap is applied by the restore step itself
+    public void RestoreTakesAtMostTheStoredRemainder(int stored, int saveAheadSeconds, int expected)
+    {
+        var now = new DateTime(2026, 12, 22, 18, 0, 0, DateTimeKind.Local);
+        Assert.Equal(expected, LevelManager.RestoredSeconds(now.AddSeconds(saveAheadSeconds), stored, now));
+    }
+
+    [Fact]
+    public void AStartBeforeTheLastSaveTimeGivesNoDoubleCoins()
+    {
+        using var game = new FloorGame();
+        Assert.False(game.Level.DoubleCoins);
+        // The last run's clock was an hour ahead of this one (a fast headless run, then the window).
+        game.Restart(TimeSpan.FromHours(-1));
+        Assert.False(game.Level.DoubleCoins);
+        Assert.True(game.Level.RemainingTime <= 0);
+
+        game.Level.ActivateDoubleCoins();
+        game.RunSeconds(10);
+        int left = game.Level.RemainingTime;
+        game.Restart(TimeSpan.FromHours(-1));
+        Assert.True(game.Level.DoubleCoins);
+        Assert.Equal(left, game.Level.RemainingTime);
+    }
+
     [Fact]
     public void SecondsLeftSurvivesAnEmptySaveTime()
     {

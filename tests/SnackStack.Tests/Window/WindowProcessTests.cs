@@ -60,6 +60,8 @@ public class WindowProcessTests : IDisposable
         var accept = WaitFor(layout, l => FindButton(l, "Gdpr", "Accept"), game, "the consent panel's accept button");
         input.Click(window, accept.X, accept.Y);
         WaitFor(layout, l => FindButton(l, "Gdpr", "Accept") == null ? l : null, game, "the consent panel to close");
+        // The accepted panel fades out for half a second and takes taps until it is gone.
+        Thread.Sleep(1000);
 
         var chef = ScrollToChef(input, window, layout, game);
         const int taps = 6;
@@ -78,6 +80,56 @@ public class WindowProcessTests : IDisposable
         var tapQuest = quests.FirstOrDefault(q => (string)q!["Name"] == "TapChefs20");
         Assert.True(tapQuest != null, "the chef-tap quest is not in the save: " + save["QuestsSave"]!.ToJsonString());
         Assert.Equal(taps, (int)tapQuest!["Progress"]!);
+    }
+
+    [WindowInputFact]
+    public void The_real_window_follows_a_resize_toggles_fullscreen_and_escape_closes_the_top_panel()
+    {
+        using var display = PrivateDisplay.Open(requirePrivate: true);
+        string layout = Path.Combine(_folder, "layout.json");
+        using var game = new GameProcess(display.Name, new[] { "--data-dir", Path.Combine(_folder, "data") },
+            new Dictionary<string, string> { [WindowOptions.LayoutVariable] = layout });
+        var input = new Xdotool(display.Name);
+        string window = input.FindWindow(WindowHost.Title, TimeSpan.FromSeconds(30));
+        WaitFor(layout, l => FindButton(l, "Gdpr", "Accept"), game, "the consent panel");
+
+        // A wide window: the portrait play area sits in the middle, and the panel with it.
+        input.Run("windowsize", window, "1000", "800");
+        var wide = WaitFor(layout, l => (int)l["WindowWidth"]! == 1000 && (int)l["WindowHeight"]! == 800 ? l : null, game, "the 1000 x 800 layout");
+        var accept = WaitFor(layout, l => (int)l["WindowWidth"]! == 1000 ? FindButton(l, "Gdpr", "Accept") : null, game, "the consent panel after the resize");
+        Assert.InRange(accept.X, 480, 520);
+        Assert.InRange(accept.Y, 0, 800);
+
+        input.Key("F11");
+        WaitFor(layout, l => (int)l["WindowWidth"]! == 1600 && (int)l["WindowHeight"]! == 1200 ? l : null, game, "the full-screen layout");
+        input.Key("F11");
+        WaitFor(layout, l => (int)l["WindowWidth"]! == 1000 && (int)l["WindowHeight"]! == 800 ? l : null, game, "the window back from full screen");
+
+        // Esc never accepts the consent for the player.
+        input.Key("Escape");
+        Thread.Sleep(800);
+        Assert.NotNull(WaitFor(layout, l => FindButton(l, "Gdpr", "Accept"), game, "the consent panel still open"));
+        accept = WaitFor(layout, l => FindButton(l, "Gdpr", "Accept"), game, "the consent panel");
+        input.Click(window, accept.X, accept.Y);
+        WaitFor(layout, l => FindButton(l, "Gdpr", "Accept") == null ? l : null, game, "the consent panel to close");
+        // The accepted panel fades out for half a second and takes taps until it is gone.
+        Thread.Sleep(1000);
+
+        var settings = WaitFor(layout, l => FindButton(l, "TopPanel", "SettingsButton"), game, "the settings button");
+        input.Click(window, settings.X, settings.Y);
+        WaitFor(layout, l => AnyButton(l, "SettingsPanel") ? l : null, game, "the settings panel");
+        input.Key("Escape");
+        WaitFor(layout, l => AnyButton(l, "SettingsPanel") ? null : l, game, "Esc to close the settings panel");
+
+        game.RequestQuit();
+        Assert.Equal(0, game.WaitForExit(RunTimeout));
+    }
+
+    private static bool AnyButton(JsonNode layout, string panel)
+    {
+        foreach (var b in layout["Buttons"]!.AsArray())
+            if (((string)b!["Path"]).Contains("/" + panel + "/", StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private sealed record Point(float X, float Y);
@@ -175,6 +227,14 @@ public class WindowProcessTests : IDisposable
             Check(Run("mouseup", "1"));
         }
 
+        /// <summary>A key held for a tenth of a second, to the focused window.</summary>
+        public void Key(string key)
+        {
+            Check(Run("keydown", key));
+            Thread.Sleep(100);
+            Check(Run("keyup", key));
+        }
+
         /// <summary>Presses, moves <paramref name="dy"/> pixels down in small steps, and lets go.</summary>
         public void Drag(string window, float x, float y, float dy)
         {
@@ -194,7 +254,7 @@ public class WindowProcessTests : IDisposable
 
         private static void Check((int Code, string Output) r) => Assert.True(r.Code == 0, "xdotool failed: " + r.Output);
 
-        private (int, string) Run(params string[] args)
+        public (int Code, string Output) Run(params string[] args)
         {
             var start = new ProcessStartInfo(WindowTestEnvironment.Xdotool!)
             {

@@ -83,10 +83,11 @@ public sealed class WindowInputFactAttribute : FactAttribute
 public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process _xvfb;
+    private readonly int _number;
 
     public string Name { get; }
 
-    private PrivateDisplay(Process xvfb, string name) { _xvfb = xvfb; Name = name; }
+    private PrivateDisplay(Process xvfb, string name, int number = -1) { _xvfb = xvfb; Name = name; _number = number; }
 
     /// <summary>Our own Xvfb when it is installed, else the display already there (no server to stop).</summary>
     public static PrivateDisplay Open(bool requirePrivate = false)
@@ -111,25 +112,50 @@ public sealed class PrivateDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(p, ":" + n);
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(p, ":" + n, n);
                 Thread.Sleep(50);
             }
             // Lost a race for the number (or the server failed): try the next one.
-            if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); }
-            p.Dispose();
+            Stop(p, n);
         }
         throw new InvalidOperationException("no free display number for Xvfb");
     }
 
     public void Dispose()
     {
-        if (_xvfb == null) return;
+        if (_xvfb != null) Stop(_xvfb, _number);
+    }
+
+    /// <summary>
+    /// Asks the server to end (it then removes its lock and socket), forces it after a while, and
+    /// removes what a forced end leaves behind, so display numbers are not used up.
+    /// </summary>
+    private static void Stop(Process xvfb, int number)
+    {
         try
         {
-            if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+            if (!xvfb.HasExited)
+            {
+                using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", xvfb.Id.ToString() }, UseShellExecute = false }))
+                    term?.WaitForExit();
+                if (!xvfb.WaitForExit(5000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            }
         }
-        catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+        xvfb.Dispose();
+        if (number < 0) return;
+        foreach (var leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        {
+            try { if (File.Exists(leftover) && LockIsOurs(leftover, number)) File.Delete(leftover); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>A leftover lock names the dead server's process; only then (or for its socket) is it ours to remove.</summary>
+    private static bool LockIsOurs(string path, int number)
+    {
+        if (!path.EndsWith("-lock", StringComparison.Ordinal)) return !File.Exists($"/tmp/.X{number}-lock");
+        return int.TryParse(File.ReadAllText(path).Trim(), out int pid) && !Directory.Exists("/proc/" + pid);
     }
 }
 

@@ -22,9 +22,11 @@ public abstract class Collider : Behaviour
     private string _layerName;
     private int _layerIndex;
 
-    // World placement, computed at most once per frame unless the object's own transform changes.
-    private long _cacheFrame = -1;
-    private Vector3 _cacheLocalPosition, _cacheLocalScale, _cacheCenter;
+    // World placement, kept until the object's world transform (or the centre) changes.
+    private SceneObject _cacheOwner;
+    private int _cacheVersion;
+    private bool _cacheValid;
+    private Vector3 _cacheCenter;
     private Vector3 _worldCenter, _worldScale, _boundsMin, _boundsMax;
 
     /// <summary>Layer index of the carrying object.</summary>
@@ -51,12 +53,12 @@ public abstract class Collider : Behaviour
 
     private void Refresh()
     {
-        long frame = GameClock.Instance?.FrameCount ?? 0;
         var o = Owner;
-        if (frame == _cacheFrame && o.LocalPosition == _cacheLocalPosition && o.LocalScale == _cacheLocalScale && Center == _cacheCenter) return;
-        _cacheFrame = frame;
-        _cacheLocalPosition = o.LocalPosition;
-        _cacheLocalScale = o.LocalScale;
+        int version = o.TransformVersion;
+        if (_cacheValid && version == _cacheVersion && ReferenceEquals(o, _cacheOwner) && Center == _cacheCenter) return;
+        _cacheValid = true;
+        _cacheVersion = version;
+        _cacheOwner = o;
         _cacheCenter = Center;
         _worldCenter = o.Position + Center;
         _worldScale = o.LossyScale;
@@ -88,8 +90,8 @@ public abstract class Collider : Behaviour
                _boundsMin.Z <= max.Z && _boundsMax.Z >= min.Z;
     }
 
-    /// <summary>Forgets the cached placement (the object's parents moved this frame).</summary>
-    public void InvalidatePlacement() => _cacheFrame = -1;
+    /// <summary>Forgets the cached placement (kept for callers; world changes are seen on their own).</summary>
+    public void InvalidatePlacement() => _cacheValid = false;
 
     protected internal override void Awake() => Physics.Register(this);
     protected internal override void OnDestroy() => Physics.Unregister(this);

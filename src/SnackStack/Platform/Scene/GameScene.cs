@@ -12,6 +12,8 @@ public sealed class GameScene
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _updating = new();
+    // Behaviours that have not started yet, in registration order: the start pass looks at these only.
+    private readonly List<Behaviour> _unstarted = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
     private bool _needsCompact;
@@ -56,6 +58,7 @@ public sealed class GameScene
     {
         b.HasUpdate = UpdateOverride.Has(b.GetType());
         _behaviours.Add(b);
+        _unstarted.Add(b);
         if (b.HasUpdate) _updating.Add(b);
         if (IsRunning) Wake(b);
     }
@@ -91,14 +94,18 @@ public sealed class GameScene
     /// <summary>Start for behaviours that have not started, then the frame step of every active one.</summary>
     internal void UpdateBehaviours()
     {
-        int count = _behaviours.Count;
+        int count = _unstarted.Count;
+        bool anyDone = false;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b == null || b.Started || b.Destroyed || !b.Awoken || b.Owner.IsDestroying || !b.Owner.ActiveInHierarchy) continue;
+            var b = _unstarted[i];
+            if (b.Started || b.Destroyed) { anyDone = true; continue; }
+            if (!b.Awoken || b.Owner.IsDestroying || !b.Owner.ActiveInHierarchy) continue;
             b.Started = true;
+            anyDone = true;
             b.Start();
         }
+        if (anyDone) _unstarted.RemoveAll(static b => b.Started || b.Destroyed);
         count = _updating.Count;
         for (int i = 0; i < count; i++)
         {

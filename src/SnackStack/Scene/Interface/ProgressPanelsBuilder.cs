@@ -170,7 +170,7 @@ public static partial class InterfaceBuilder
         UiFactory.Icon("Gem", center, UiStyle.CrystalIcon, Middle, Vector2.Zero, new Vector2(340, 340));
         UiFactory.Title("Title", center, HudText.Get("#reward_title", "Reward!"), Middle, new Vector2(0, -330), new Vector2(800, 120), 90f);
         var amount = UiFactory.Title("AmountText", center, "0", Middle, new Vector2(0, 260), new Vector2(600, 130), 110f);
-        HudWidgets.Text("Hint", root, HudText.Get("#tap_to_continue", "Tap to continue"), new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(800, 60), UiStyle.BodySize);
+        HudWidgets.Text("Hint", root, HudText.Get("#tap_to_continue", "Tap to continue"), new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(800, 60), UiStyle.BodySize);
         panel.AmountText = amount;
         panel.Background = group;
         panel.BackgroundButton = close;

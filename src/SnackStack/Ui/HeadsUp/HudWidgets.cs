@@ -13,7 +13,8 @@ public static class HudWidgets
     public static readonly Color32 GoldDark = new(214, 140, 20);
     public static readonly Color32 TimerFill = new(40, 24, 14, 210);
 
-    public const float CaptionSize = 34f;
+    /// <summary>Captions under the round side buttons (their columns are drawn at 0.8, so this reads as 32).</summary>
+    public const float CaptionSize = 40f;
 
     /// <summary>A rounded dark pill; <paramref name="pivot"/> is the point placed at the position.</summary>
     public static UiImage Pill(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -57,7 +58,7 @@ public static class HudWidgets
         var icon = UiFactory.Icon("Icon", face.Owner, sprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.66f, diameter * 0.66f));
         icon.RaycastTarget = false;
         if (!string.IsNullOrEmpty(caption))
-            Text("Caption", obj, caption, new Vector2(0.5f, 1f), new Vector2(0, -22f), new Vector2(diameter + 40f, 44f), CaptionSize);
+            Text("Caption", obj, caption, new Vector2(0.5f, 1f), new Vector2(0, -22f), new Vector2(diameter + 70f, 50f), CaptionSize);
         var button = obj.AddComponent<UiButton>();
         button.TargetGraphic = face;
         return button;

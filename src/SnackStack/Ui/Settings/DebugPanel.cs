@@ -42,7 +42,8 @@ public sealed class DebugPanel : Behaviour
         // Only a changed value is written, so the label costs nothing most frames.
         if (m == _shownMultiplier) return;
         _shownMultiplier = m;
-        _totalMultiplier.Text = "x" + m.ToString(CultureInfo.InvariantCulture);
+        // Two decimals at most: float noise such as 28.079998 is not worth reading.
+        _totalMultiplier.Text = "x" + m.ToString("0.##", CultureInfo.InvariantCulture);
     }
 
     private SceneObject CheatWindow => Owner.Find("CheatWindow");

@@ -21,7 +21,7 @@ public class DebugPanelTests
         game.RunFrames(2);
         Assert.False(debug.Owner.IsDestroyed);
         Assert.True(debug.Owner.Find("CheatWindow").ActiveSelf);
-        Assert.Equal("x" + LevelManager.Instance.Rooms[0].GetTotalMultiplier().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Assert.Equal("x" + LevelManager.Instance.Rooms[0].GetTotalMultiplier().ToString("0.##", System.Globalization.CultureInfo.InvariantCulture),
             debug._totalMultiplier.Text);
 
         var player = PlayerData.Instance;
