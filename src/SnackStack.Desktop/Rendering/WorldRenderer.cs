@@ -43,7 +43,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < _list.Count; i++)
         {
             ref var item = ref _list[i];
-            if (OutOfView(item.Visual, view)) continue;
+            if (IsOutOfView(item.Visual, view)) { _culled++; continue; }
             switch (item.Visual)
             {
                 case FloorPattern f: DrawFloor(f, view); break;
@@ -69,7 +69,7 @@ public sealed class WorldRenderer
     /// walking off) are skipped: the clip would hide them anyway, but a software renderer still
     /// pays for their vertices. Floors, belts and bursts always go through.
     /// </summary>
-    private bool OutOfView(Visual v, WorldView view)
+    internal static bool IsOutOfView(Visual v, WorldView view)
     {
         float extent;
         switch (v)
@@ -86,10 +86,8 @@ public sealed class WorldRenderer
         // Generous: the drawing grows with height and may carry a shadow or an outline.
         float margin = (extent * view.ScaleAt(p.Y) + 1f) * view.PixelsPerUnit;
         var c = view.WorldToScreen(p);
-        bool outside = c.X < view.ScreenX - margin || c.X > view.ScreenX + view.ScreenWidth + margin
+        return c.X < view.ScreenX - margin || c.X > view.ScreenX + view.ScreenWidth + margin
             || c.Y < view.ScreenY - margin || c.Y > view.ScreenY + view.ScreenHeight + margin;
-        if (outside) _culled++;
-        return outside;
     }
 
     /// <summary>Turn of an object about the vertical axis in degrees (clockwise on screen).</summary>

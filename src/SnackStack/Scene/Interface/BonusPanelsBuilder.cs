@@ -13,7 +13,7 @@ public static partial class InterfaceBuilder
     private static readonly Vector2 BonusCentre = new(0.5f, 0.5f);
     private const float BonusButtonScale = 0.7f;
     /// <summary>Centre of the bonus button from the right edge and the top, in canvas units.</summary>
-    private const float BonusButtonFromRight = 100f;
+    private const float BonusButtonFromRight = 120f;
     private const float BonusButtonTop = 800f;
     private static readonly Color32 BonusGlow = new(255, 214, 90, 120);
     private static readonly Color32 BonusRingTrack = new(70, 38, 18, 190);
