@@ -26,7 +26,7 @@ public sealed class EconomyModel
         /// <summary>Average factor of customer price bonuses on payments.</summary>
         public double CustomerBonus = 1.1;
         /// <summary>Crystals from quests and the moneybox per minute (gifts are counted apart).</summary>
-        public double CrystalsPerMinute = 3;
+        public double CrystalsPerMinute = 1.5;
         /// <summary>Sum of the running boosters' multipliers (the video booster and a bought one: 2 + 2).</summary>
         public double Boosters = 4;
         /// <summary>Share of the time the golden burger replaces every plate (offers taken at once).</summary>

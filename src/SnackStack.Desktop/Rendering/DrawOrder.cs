@@ -74,7 +74,7 @@ public sealed class DrawList
         {
             float height = o.Position.Y;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Visual v && v.Visible) Add(v, height);
+                if (comps[i] is Visual v && v.Visible) Add(v, height + v.DrawHeightOffset);
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);

@@ -22,6 +22,9 @@ public static class CustomerFigure
     public static readonly Vector3 FoodOffset = new(0f, 0.9f, 0.2f);
 
     /// <summary>A figure for a kind, placed at a world position under the table's object.</summary>
+    /// <summary>How far up the draw order a guest is lifted (table top at 0.45, plates from 0.5).</summary>
+    public const float CustomerDrawLift = 0.55f;
+
     public static CustomerView Create(CustomerConfig config, SceneObject parent, Vector3 worldPosition, bool isBoar)
     {
         string name = isBoar ? "Boar" : "Customer_" + (config?.Name ?? "");
@@ -34,6 +37,8 @@ public static class CustomerFigure
         float size = isBoar ? BoarSize : CustomerSize;
         sprite.Size = new Vector2(size, size);
         sprite.SortOrder = 20;
+        // Above the table top and belt, below the plates in front of the guest.
+        sprite.DrawHeightOffset = CustomerDrawLift;
 
         var animator = figure.AddComponent<Animator>();
         animator.Play(WalkClip);

@@ -52,11 +52,11 @@ public static class RoomBuilder
     {
         var obj = new SceneObject("Room" + (index + 1), parent) { LocalPosition = new Vector3(0f, 0f, LevelManager.RoomHeight * index) };
         var floor = new SceneObject("Floor", obj);
-        var floorShape = floor.AddComponent<ShapeRenderer>();
-        floorShape.Shape = ShapeKind.Rectangle;
-        floorShape.Size = new Vector2(14f, LevelManager.RoomHeight);
-        floorShape.Tint = index % 2 == 0 ? new Color32(250, 236, 214) : new Color32(244, 226, 200);
-        floorShape.SortOrder = -10;
+        // Each floor has its own look: a pattern and colours of its own theme.
+        var floorPattern = floor.AddComponent<FloorPattern>();
+        floorPattern.Size = new Vector2(14f, LevelManager.RoomHeight);
+        floorPattern.ApplyTheme(index);
+        floorPattern.SortOrder = -10;
 
         var table = BuildTable(obj, tableConfig);
         BuildLockPanel(obj, tableConfig);
@@ -77,7 +77,8 @@ public static class RoomBuilder
         topShape.Shape = ShapeKind.RoundedRectangle;
         topShape.Size = new Vector2(TableWidth, TableLength);
         topShape.Roundness = 0.3f;
-        topShape.Tint = new Color32(181, 128, 84);
+        topShape.Tint = new Color32(140, 90, 56);
+        topShape.Style = ShapeStyle.Wood;
         topShape.SortOrder = -5;
 
         var belt = new SceneObject("AssemblyLine", obj) { LocalPosition = new Vector3(0f, TableHeight, 0f) };
@@ -89,6 +90,8 @@ public static class RoomBuilder
         beltShape.SortOrder = -4;
         var tape = belt.AddComponent<TapeAnimation>();
         tape.Tint = new Color32(120, 120, 132);
+        // The stripes keep pace with the plates riding on them.
+        tape.SpeedScale = AssemblyLine.BaseSpeed / AssemblyLine.BaseTapeSpeed;
         tape.SortOrder = -3;
         var animator = belt.AddComponent<Animator>();
         animator.Play(AssemblyLine.TapeClip);
@@ -146,6 +149,7 @@ public static class RoomBuilder
         stool.Size = new Vector2(0.9f);
         stool.Tint = new Color32(214, 92, 72);
         stool.Outline = new Color32(150, 60, 50);
+        stool.Style = ShapeStyle.Raised;
         stool.SortOrder = -2;
         obj.AddComponent<Seat>().Type = type;
     }

@@ -94,9 +94,6 @@ public abstract class Collider : Behaviour
     public void InvalidatePlacement() => _cacheValid = false;
 
     protected internal override void Awake() => Physics.Register(this);
-    // Switched on again (a pooled object coming back, maybe somewhere else): the layer's grid of
-    // this frame may hold it at its old place, so queries look at it directly until the next build.
-    protected internal override void OnEnable() => Physics.Touch(this);
     protected internal override void OnDestroy() => Physics.Unregister(this);
 
     /// <summary>Distance along a normalised ray to the volume's surface, or false when missed.</summary>

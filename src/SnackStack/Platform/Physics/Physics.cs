@@ -74,14 +74,6 @@ public static class Physics
         c.Bucket = -1;
     }
 
-    /// <summary>Makes every query of this frame look at the volume, wherever the grid saw it.</summary>
-    internal static void Touch(Collider c)
-    {
-        if (!c.Registered || c.Bucket < 0) return;
-        var pending = Grids[c.Bucket].Pending;
-        if (!pending.Contains(c)) pending.Add(c);
-    }
-
     private static void File(Collider c)
     {
         int layer = c.Owner == null ? 0 : c.LayerIndex;

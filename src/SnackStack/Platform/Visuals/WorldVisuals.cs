@@ -17,6 +17,11 @@ public abstract class Visual : Component
     public int SortOrder;
     /// <summary>Draws a soft shadow on the floor under the visual (figures, plates, coins).</summary>
     public bool CastShadow;
+    /// <summary>
+    /// Raises the visual in the draw order only (not on screen): a seated guest stands on the
+    /// floor but leans over the table's edge, so it must draw after the table top.
+    /// </summary>
+    public float DrawHeightOffset;
 }
 
 /// <summary>A picture from the atlas, centred on the object, in world units.</summary>
@@ -157,7 +162,7 @@ public static class FloorThemes
 
     private static readonly Theme[] Themes =
     {
-        new(FloorPatternKind.Planks, new Color32(222, 178, 128), new Color32(208, 160, 110), 0.9f),
+        new(FloorPatternKind.Planks, new Color32(240, 214, 176), new Color32(228, 198, 156), 0.9f),
         new(FloorPatternKind.Checker, new Color32(246, 226, 200), new Color32(226, 120, 110), 1.1f),
         new(FloorPatternKind.Tiles, new Color32(206, 228, 214), new Color32(184, 212, 196), 1.2f),
         new(FloorPatternKind.Herringbone, new Color32(196, 150, 112), new Color32(176, 128, 94), 0.8f),
