@@ -14,6 +14,8 @@ public sealed class BoarCustomer : Customer
 
     // Plates taken and not yet eaten; several can be in flight at once.
     private readonly List<Plate> _plates = new();
+    // Each plate's generation when taken, side by side with the plates (plates are reused).
+    private readonly List<int> _generations = new();
 
     public BoarCustomer(CustomerConfig config, CustomerSave save, Seat seat, Room room)
         : base(config, save, seat, room, BoarPlatesToEat, BoarEatDuration) { }
@@ -31,7 +33,9 @@ public sealed class BoarCustomer : Customer
     public override void TakePlate(Plate plate)
     {
         _plate = plate;
+        _plateGeneration = plate.Generation;
         _plates.Add(plate);
+        _generations.Add(plate.Generation);
         plate.TakePlate(this, true);
     }
 
@@ -55,12 +59,26 @@ public sealed class BoarCustomer : Customer
         if (!IsBoarBonusRunning()) Leave();
     }
 
-    protected override bool IsHolding(Plate plate) => _plates.Contains(plate);
+    protected override bool IsHolding(Plate plate)
+    {
+        int i = _plates.IndexOf(plate);
+        return i >= 0 && _generations[i] == plate.Generation;
+    }
 
     protected override void Forget(Plate plate)
     {
-        _plates.Remove(plate);
-        if (ReferenceEquals(plate, _plate)) _plate = _plates.Count > 0 ? _plates[_plates.Count - 1] : null;
+        int i = _plates.IndexOf(plate);
+        if (i >= 0)
+        {
+            _plates.RemoveAt(i);
+            _generations.RemoveAt(i);
+        }
+        if (ReferenceEquals(plate, _plate))
+        {
+            int last = _plates.Count - 1;
+            _plate = last >= 0 ? _plates[last] : null;
+            _plateGeneration = last >= 0 ? _generations[last] : 0;
+        }
     }
 
     /// <summary>Leaving before its plates arrive: they are taken off the table unpaid.</summary>
@@ -70,8 +88,11 @@ public sealed class BoarCustomer : Customer
         for (int i = _plates.Count - 1; i >= 0; i--)
         {
             var plate = _plates[i];
+            int generation = _generations[i];
             _plates.RemoveAt(i);
-            plate?.Delete();
+            _generations.RemoveAt(i);
+            // A plate already taken off the table may be serving someone else by now.
+            if (plate != null && plate.Generation == generation) plate.Delete();
         }
     }
 }

@@ -28,6 +28,8 @@ public class Customer
     protected Room _room;
     protected Table _table;
     protected Plate _plate;
+    /// <summary>The plate's generation when it was taken (plates are reused).</summary>
+    protected int _plateGeneration;
     public CustomerSave Save;
     public CustomerConfig Config;
     protected double _totalProfit;
@@ -109,6 +111,7 @@ public class Customer
     public virtual void TakePlate(Plate plate)
     {
         _plate = plate;
+        _plateGeneration = plate.Generation;
         State = CustomerState.Eat;
         plate.TakePlate(this, false);
     }
@@ -228,7 +231,7 @@ public class Customer
     }
 
     /// <summary>The plate is one this customer is eating from.</summary>
-    protected virtual bool IsHolding(Plate plate) => ReferenceEquals(plate, _plate);
+    protected virtual bool IsHolding(Plate plate) => ReferenceEquals(plate, _plate) && plate.Generation == _plateGeneration;
 
     protected virtual void Forget(Plate plate)
     {
@@ -240,7 +243,8 @@ public class Customer
     {
         var plate = _plate;
         _plate = null;
-        plate?.Delete();
+        // A plate already taken off the table may be serving someone else by now.
+        if (plate != null && plate.Generation == _plateGeneration) plate.Delete();
     }
 
     /// <summary>Takes back what the customer's own bonuses changed beyond itself.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SnackStack.Foundation;
+using SnackStack.Platform;
 using SnackStack.Scene;
 
 namespace SnackStack.Floor;
@@ -13,9 +14,17 @@ public sealed class Factory
     /// <summary>Makes a gift box; set by the gift service when it loads.</summary>
     public static Func<MovingObject> GiftMaker;
 
-    /// <summary>A plate from the registry's plate template, initialised with its portions.</summary>
+    /// <summary>A plate from the table's pool, or else from the plate template, initialised with its portions.</summary>
     public static Plate CreatePlate(Table table, Vector3 position, List<Food> foods)
     {
+        var pooled = table?.TakePooledPlate();
+        if (pooled != null)
+        {
+            pooled.Owner.Position = position;
+            pooled.Owner.Rotation = Quaternion.Identity;
+            pooled.Initialize(table, position, foods);
+            return pooled;
+        }
         string template = ConfigManager.Instance?.PlateTemplate ?? FloorPrefabs.PlateKey;
         var obj = Prefabs.Instantiate(template, table?.Owner, position, Quaternion.Identity);
         var plate = obj.GetComponent<Plate>() ?? FloorPrefabs.MakePlate(obj);

@@ -36,6 +36,52 @@ public sealed class Plate : MovingObject
     public IReadOnlyList<Food> Foods => _foods;
     public bool IsFreeMove => _isFreeMove;
     public bool IsDeleted => _deleted;
+    /// <summary>
+    /// Moves on each time the plate is taken off the table. Plates are reused, so whoever keeps a
+    /// plate keeps this number with it: a different number means that plate is gone.
+    /// </summary>
+    public int Generation { get; private set; }
+    /// <summary>Game time from which the plate may be reused (its vanishing puff has played).</summary>
+    internal double ReusableAt;
+
+    /// <summary>A plate from the table's pool, as fresh as a new one, at the origin of its parent.</summary>
+    internal void Reuse()
+    {
+        _customer = null;
+        _isFreeMove = false;
+        _movingFood = null;
+        _boarTimer = null;
+        _deleted = false;
+        StopGlides();
+        var c = Owner.GetComponent<Collider>();
+        if (c != null)
+        {
+            c.IsEnabled = true;
+            Physics.Refile(c);
+        }
+        Owner.LocalScale = Vector3.One;
+        Owner.LocalRotation = Quaternion.Identity;
+        if (_disappearEffects != null)
+        {
+            var fx = _disappearEffects.Owner;
+            if (fx.IsDestroyed || fx.IsDestroying)
+            {
+                // Its table took the puff with it: a new one like it.
+                var old = _disappearEffects;
+                _disappearEffects = new SceneObject(fx.Name, Owner).AddComponent<ParticleBurst>();
+                _disappearEffects.Sprite = old.Sprite;
+                _disappearEffects.Count = old.Count;
+            }
+            else
+            {
+                fx.SetParent(Owner, false);
+                fx.LocalPosition = Vector3.Zero;
+                fx.LocalRotation = Quaternion.Identity;
+                fx.LocalScale = Vector3.One;
+            }
+        }
+        Owner.SetActive(true);
+    }
 
     /// <summary>Places the portions' figures and puts the plate on the belt.</summary>
     public void Initialize(Table table, Vector3 position, List<Food> foods)
@@ -146,26 +192,36 @@ public sealed class Plate : MovingObject
         if (c != null) c.IsEnabled = false;
     }
 
-    /// <summary>Takes the plate off the table; its vanishing puff outlives it by a second.</summary>
+    /// <summary>
+    /// Takes the plate off the table; its vanishing puff outlives it by a second. The plate goes
+    /// back to its table's pool and may come out again once the puff is over.
+    /// </summary>
     public void Delete()
     {
         if (_deleted) return;
         _deleted = true;
+        Generation++;
         _boarTimer?.Dispose();
         _boarTimer = null;
         StopGlides();
         _movingFood?.Delete();
         _movingFood = null;
+        for (int i = 0; i < _foods.Count; i++) _foods[i].Delete();
         _table?.RemoveObjectFromLine(this);
+        bool pooled = _table != null && _table.Owner != null && !_table.Owner.IsDestroyed && ReferenceEquals(Owner.Parent, _table.Owner);
         if (_disappearEffects != null)
         {
             var fx = _disappearEffects.Owner;
             fx.SetParent(_table?.Owner ?? Owner.Parent, true);
             _disappearEffects.Play();
-            LevelManager.DestroyDelay(fx, 1f);
+            if (!pooled) LevelManager.DestroyDelay(fx, 1f);
         }
         DisableCollider();
         Owner.SetActive(false);
-        SceneObject.Destroy(Owner);
+        if (pooled) _table.ReturnPlate(this, (GameClock.Instance?.Time ?? 0) + ReuseDelay);
+        else SceneObject.Destroy(Owner);
     }
+
+    /// <summary>Seconds a deleted plate rests in the pool: its puff plays that long.</summary>
+    public const float ReuseDelay = 1f;
 }

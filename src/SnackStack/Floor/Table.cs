@@ -211,6 +211,38 @@ public sealed class Table : Behaviour
         _tickTips.Clear();
     }
 
+    // Plates taken off this table, kept (switched off) for the chefs' next plates.
+    private readonly List<Plate> _platePool = new();
+
+    /// <summary>Plates resting in this table's pool.</summary>
+    public int PooledPlates => _platePool.Count;
+
+    internal void ReturnPlate(Plate plate, double reusableAt)
+    {
+        plate.ReusableAt = reusableAt;
+        _platePool.Add(plate);
+    }
+
+    /// <summary>A pooled plate whose rest is over, made fresh; null when there is none.</summary>
+    internal Plate TakePooledPlate()
+    {
+        double now = GameClock.Instance?.Time ?? 0;
+        for (int i = 0; i < _platePool.Count; i++)
+        {
+            var plate = _platePool[i];
+            if (plate.Destroyed || plate.Owner == null || plate.Owner.IsDestroyed || plate.Owner.IsDestroying)
+            {
+                _platePool.RemoveAt(i--);
+                continue;
+            }
+            if (plate.ReusableAt > now || !ReferenceEquals(plate.Owner.Parent, Owner)) continue;
+            _platePool.RemoveAt(i);
+            plate.Reuse();
+            return plate;
+        }
+        return null;
+    }
+
     public void AddObjectOnLine(MovingObject plate) { if (plate != null) ObjectsOnLine.Add(plate); }
     public void RemoveObjectFromLine(MovingObject plate) => ObjectsOnLine.Remove(plate);
     public void AddCustomerTip(CustomerTip plate)

@@ -152,21 +152,69 @@ public class PlateTests
     }
 
     [Fact]
-    public void DeletedPlateLeavesTheBeltAndItsPuffOutlivesItByASecond()
+    public void DeletedPlateLeavesTheBeltAndComesBackFreshOnlyAfterItsPuff()
     {
         using var game = new FloorGame();
         var table = game.Table(0);
+        table.Chefs[0].SetActive(false); // only our plates come and go
         var plate = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 2));
         table.AddObjectOnLine(plate);
         var fx = plate._disappearEffects.Owner;
+        var portions = plate.Foods.Select(f => f.View).ToList();
+        int generation = plate.Generation;
+        plate.Delete();
         plate.Delete();
         Assert.DoesNotContain(plate, table.ObjectsOnLine);
+        Assert.Equal(generation + 1, plate.Generation);
         game.RunSeconds(0.05);
-        Assert.True(plate.Owner.IsDestroyed);
-        Assert.False(fx.IsDestroyed);
+        Assert.False(plate.Owner.ActiveSelf);
+        Assert.All(portions, p => Assert.True(p.IsDestroyed));
+        Assert.True(fx.ActiveInHierarchy);               // the puff plays on the table
         Assert.Equal(1, plate._disappearEffects.PlayCount);
+
+        // While the puff plays the plate stays in the pool: the next plate is another one.
+        var second = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 1));
+        Assert.NotSame(plate, second);
         game.RunSeconds(1);
-        Assert.True(fx.IsDestroyed);
+
+        var reused = Factory.CreatePlate(table, new Vector3(0.5f, 0.2f, 3f), Foods(game, 3));
+        Assert.Same(plate, reused);
+        Assert.False(reused.IsDeleted);
+        Assert.Null(reused.Customer);
+        Assert.True(reused.Owner.ActiveInHierarchy);
+        Assert.True(reused.Owner.GetComponent<Collider>().IsEnabled);
+        Assert.Same(reused.Owner, fx.Parent);
+        Assert.Equal(3, reused.Foods.Count);
+        Assert.All(reused.Foods, f => Assert.Same(reused.Owner, f.View.Parent));
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.2f, 3f), reused.Owner.Position) < 1e-4f);
+        Assert.Equal(Vector3.One, reused.Owner.LocalScale);
+    }
+
+    [Fact]
+    public void ALateReleaseOfAPlateThatWasReusedLeavesItsNewCustomerAlone()
+    {
+        using var game = new FloorGame();
+        var room = game.Room(0);
+        var table = room.Table;
+        table.Chefs[0].SetActive(false);
+        game.RunSeconds(5);
+        var customers = room.Customers.Where(c => c.State == SnackStack.Customers.CustomerState.Wait).Take(2).ToList();
+        Assert.Equal(2, customers.Count);
+
+        var plate = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 4));
+        customers[0].TakePlate(plate);
+        // The plate is taken away behind the first customer's back, rests, and serves the second.
+        plate.Delete();
+        game.RunSeconds(Plate.ReuseDelay + 0.1);
+        var again = Factory.CreatePlate(table, Vector3.Zero, Foods(game, 4));
+        Assert.Same(plate, again);
+        customers[1].TakePlate(again);
+
+        customers[0].FreePlate(plate);   // too late: this is no longer its plate
+        customers[0].Leave();            // leaving releases what it holds
+        Assert.False(again.IsDeleted);
+        Assert.Same(customers[1], again.Customer);
+        Assert.Same(again, customers[1].CurrentPlate);
     }
 
     [Fact]

@@ -58,8 +58,9 @@ public class BotLongRunTests
         }
 
         // The run went somewhere: a player this keen has opened floors and hired chefs.
+        // (The second floor is meant to take about half an hour, so it is not asked for here.)
         Assert.True(bot.ChefsHired >= 2, "chefs hired: " + bot.ChefsHired);
-        Assert.True(LevelManager.Instance.Rooms.Count(r => r.IsUnlock) >= 2);
+        Assert.True(PlayerData.Instance.Level >= 10, "level: " + PlayerData.Instance.Level);
         Assert.True(maxBelt > 0);
     }
 
@@ -92,7 +93,8 @@ public class BotLongRunTests
     /// <summary>
     /// What the player owns, read from the running objects: floors, decor, tables, chefs and kinds.
     /// Multipliers to four places: a price built up by upgrades and one recomputed from its level
-    /// at load differ in the last bit of a float.
+    /// at load differ in the last bit of a float. The live belt speed is left out: a running bonus
+    /// changes it and does not survive a restart; the speed level stands for it.
     /// </summary>
     private static string Describe()
     {
@@ -102,7 +104,7 @@ public class BotLongRunTests
             var t = room.Table;
             text.Append($"room {room.Number} open={room.IsUnlock} flowers={room.GetDecorLevel(SnackStack.Metagame.DecorType.Flower)} " +
                         $"pictures={room.GetDecorLevel(SnackStack.Metagame.DecorType.Picture)} speed={t.Save.SpeedLevel} " +
-                        $"price={t.Save.PriceMultiplierLevel} x{t.PriceMultiplier:0.####} belt={t.LineSpeedMultiplier:0.####} " +
+                        $"price={t.Save.PriceMultiplierLevel} x{t.PriceMultiplier:0.####} " +
                         $"seats=[{string.Join(",", t.Save.UnlockedSeatIndex)}] open seats={t.Seats.Count(s => s.IsUnlock)}\n");
             foreach (var chef in t.Chefs)
                 text.Append($"  chef {chef.Config.Name} hired={chef.IsUnlock()} level={chef.Save.Level} rank={chef.Save.Rang} x{chef.Save.LevelMultiplier:0.####}\n");

@@ -74,6 +74,18 @@ public static class Physics
         c.Bucket = -1;
     }
 
+    /// <summary>
+    /// Files a volume again as if it had just been made: a pooled object coming back takes its
+    /// place behind the volumes made before it (queries meet equal hits in that order) and is
+    /// looked at directly until the next grid build, wherever it was seen last.
+    /// </summary>
+    internal static void Refile(Collider c)
+    {
+        if (!c.Registered) return;
+        Unregister(c);
+        Register(c);
+    }
+
     private static void File(Collider c)
     {
         int layer = c.Owner == null ? 0 : c.LayerIndex;
