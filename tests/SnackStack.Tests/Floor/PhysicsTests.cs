@@ -15,6 +15,40 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void EqualHitsGoToTheOlderVolumeAndARefiledOneCountsAsNew()
+    {
+        var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
+        loop.Boot();
+        // Two overlapping plates the ray meets at the same distance.
+        var first = Box("Plate", new Vector3(-0.2f, 0, 2));
+        var second = Box("Plate", new Vector3(0.2f, 0, 2));
+        int plates = Layers.GetMask("Plate");
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, plates));
+            Assert.Same(first, hit.Collider);
+            loop.Tick(1f / 60f);
+        }
+        // A pooled object coming back is met as a new one would be: at once where it now stands,
+        // and from the next frame's grid on after the volumes made before it.
+        first.Owner.SetActive(false);
+        first.Owner.LocalPosition = new Vector3(40, 0, 40);
+        loop.Tick(1f / 60f);
+        Assert.False(Physics.RaycastAny(new Vector3(40, 0, 38), Vector3.UnitZ, 10f, plates));
+        first.Owner.LocalPosition = new Vector3(-0.2f, 0, 2);
+        first.Owner.SetActive(true);
+        Physics.Refile(first);
+        Assert.True(Physics.RaycastAny(new Vector3(-0.2f, 0, 0), Vector3.UnitZ, 10f, plates));
+        loop.Tick(1f / 60f);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, plates));
+            Assert.Same(second, hit.Collider);
+            loop.Tick(1f / 60f);
+        }
+    }
+
+    [Fact]
     public void RayFindsTheNearestVolumeOnItsLayersOnly()
     {
         var loop = new FrameLoop(new FakeWallClock(DateTime.Now));
