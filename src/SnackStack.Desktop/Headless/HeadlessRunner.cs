@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SnackStack.Foundation;
 using SnackStack.Platform;
 using SnackStack.Scene;
 
@@ -65,7 +66,9 @@ public sealed class HeadlessRunner
 
             // A run saves thousands of times in seconds; waiting for the disk on each would cost
             // most of the run. Every write stays atomic, and the closing save below is durable.
+            // Saves asked for within one frame are merged into one write at its end.
             DataFolder.Durable = false;
+            SaveManager.MergeSavesWithinFrame = true;
             try
             {
                 for (long frame = 1; frame < frames; frame++)
@@ -74,7 +77,12 @@ public sealed class HeadlessRunner
                     if (bot != null && (frame + 1) % FramesPerSecond == 0) bot.Tick();
                 }
             }
-            finally { DataFolder.Durable = true; }
+            finally
+            {
+                SaveManager.MergeSavesWithinFrame = false;
+                DataFolder.Durable = true;
+                SaveManager.Instance?.FlushPendingSave();
+            }
 
             // Going to the background is when the game saves everything.
             loop.SetPaused(true);

@@ -111,6 +111,42 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
     public void Save()
     {
+        if (MergeSavesWithinFrame && FrameLoop.Instance != null)
+        {
+            _saveDue = true;
+            FrameLoop.Instance.AddLateSystem(_pendingSave ??= new PendingSave(this));
+            return;
+        }
+        SaveNow();
+    }
+
+    /// <summary>
+    /// When set, the saves asked for during a frame are written once, at the end of that frame.
+    /// The headless runner sets it: its bot buys dozens of things a game minute and each save
+    /// writes three files. The game in a window saves at once, as the player acts.
+    /// </summary>
+    public static bool MergeSavesWithinFrame { get; set; }
+
+    /// <summary>Writes a save that was merged into the end of the frame, if one is still due.</summary>
+    public void FlushPendingSave()
+    {
+        if (!_saveDue) return;
+        _saveDue = false;
+        SaveNow();
+    }
+
+    private bool _saveDue;
+    private PendingSave _pendingSave;
+
+    private sealed class PendingSave : IFrameSystem
+    {
+        private readonly SaveManager _owner;
+        public PendingSave(SaveManager owner) { _owner = owner; }
+        public void Tick(float deltaTime) => _owner.FlushPendingSave();
+    }
+
+    private void SaveNow()
+    {
         SaveData ??= new SaveData();
         PreferenceStore.Instance.SetString(SaveTimeKey, DataFolder.Now.ToString("o", CultureInfo.InvariantCulture));
         WriteFile();
