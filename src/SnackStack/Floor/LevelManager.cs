@@ -425,15 +425,16 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         long startStamp = Helper.ConvertToTimestamp(start);
         long t = startStamp;
         double sum = 0;
+        // Without a known time of the last save the first stretch would reach back to the year 1;
+        // only then is a booster's stretch started at its activation instead.
+        bool startKnown = start > DateTime.MinValue;
         for (int i = 0; i < _offlineBoosters.Count; i++)
         {
             long m = 0;
             for (int j = i; j < _offlineBoosters.Count; j++) m += _offlineBoosters[j].Multiplier;
             var booster = _offlineBoosters[i];
             long end = booster.GetEndTimestamp(true);
-            // A booster earns only while it ran: when the time of the last save is unknown, the
-            // stretch would otherwise reach back to the year 1.
-            long from = Math.Max(t, booster.GetActivationTimestamp());
+            long from = startKnown ? t : Math.Max(t, booster.GetActivationTimestamp());
             if (end - from >= 0)
             {
                 sum += rate * m * (end - from);

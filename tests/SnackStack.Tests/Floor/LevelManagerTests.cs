@@ -88,6 +88,22 @@ public class OfflineEarningsTests
     }
 
     [Fact]
+    public void AnExtendedBoosterPaysFromTheCloseToItsEndNotFromItsMovedActivation()
+    {
+        using var game = new FloorGame();
+        var config = ConfigManager.Instance.BoostersConfig.BoosterConfigs.Single(b => b.Id == "Shop2"); // ×2, 600 s
+        BoosterController.Instance.AddToActive(new Booster(config));
+        game.RunSeconds(60);
+        // Extending moves the stored activation later (it now lies in the future), the end to 1200 s.
+        BoosterController.Instance.AddToActive(new Booster(config));
+        game.RunSeconds(60);
+        // Away 30 minutes: the booster runs 1080 s of them, at ×2 from the close to its end.
+        game.Restart(TimeSpan.FromMinutes(30));
+        double rate = game.Level.GetProductionItTime();
+        Assert.Equal(rate * 2 * 1080, game.Level.LastOfflineEarnings, 3);
+    }
+
+    [Fact]
     public void StillRunningBoostersPayTheirSumAndTheRestIsPlain()
     {
         using var game = new FloorGame();
