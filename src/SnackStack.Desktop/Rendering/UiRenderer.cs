@@ -106,7 +106,7 @@ public sealed class UiRenderer
             var rect = ToPixels(space.CanvasRect);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             float unit = _pixels * MathF.Abs(space.Scale.Y);
-            if (g is UiImage img) DrawImage(img, rect, tint, a, unit);
+            if (g is UiImage img) DrawImage(img, rect, tint, a, unit, TurnOf(o));
             else if (g is UiLabel label) DrawLabel(label, rect, tint, a, unit);
             LastDrawCount++;
         }
@@ -124,7 +124,19 @@ public sealed class UiRenderer
 
     // ---- images -----------------------------------------------------------------------------
 
-    private void DrawImage(UiImage img, Rectangle r, Color32 tint, float alpha, float unit)
+    /// <summary>Degrees the element is turned on screen: the turns of it and its parents up to the canvas.</summary>
+    private static float TurnOf(SceneObject o)
+    {
+        float degrees = 0f;
+        for (var x = o; x != null; x = x.Parent)
+        {
+            if (x.LocalRotation != Quaternion.Identity) degrees += MathUtil.ToEulerDegrees(x.LocalRotation).Z;
+            if (x.GetComponent<Canvas>() != null) break;
+        }
+        return degrees;
+    }
+
+    private void DrawImage(UiImage img, Rectangle r, Color32 tint, float alpha, float unit, float turn = 0f)
     {
         var color = Palette.ToColor(Palette.Multiply(img.Color, tint), alpha);
         float fill = img.FillMethod == FillMethod.None ? 1f : MathUtil.Clamp01(img.FillAmount);
@@ -176,6 +188,14 @@ public sealed class UiRenderer
             float cut = 1f - fill;
             if (!img.FillFromEnd) { src.Y += src.Height * cut; dst.Y += dst.Height * cut; }
             src.Height *= fill; dst.Height *= fill;
+        }
+        if (turn != 0f && fill >= 1f)
+        {
+            // Turned pictures (spinning rays, rotators) turn about their centre.
+            var half = new Vector2(dst.Width / 2, dst.Height / 2);
+            var centred = new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height);
+            Raylib.DrawTexturePro(_atlas.Texture, src, centred, half, -turn, color);
+            return;
         }
         Raylib.DrawTexturePro(_atlas.Texture, src, dst, Vector2.Zero, 0f, color);
     }
