@@ -148,8 +148,15 @@ public sealed class CameraController : Behaviour
         UpdateCurrentRoom();
         var room = LevelManager.Instance?.GetLastUnlockedRoom();
         float roomZ = room != null ? room.Position.Z : 0f;
-        SetCameraPosition(roomZ - LevelManager.RoomHeight);
+        SetCameraPosition(roomZ - LevelManager.RoomHeight + StartFraming);
     }
+
+    /// <summary>
+    /// How far up the room the start view sits: far enough that the chefs at the belt's head and
+    /// the first guests share the screen, so a new player sees the chef to tap. The room in view
+    /// is still the room started in.
+    /// </summary>
+    public const float StartFraming = 16f;
 
     /// <summary>
     /// Takes the screen's shape and sizes the view for it: the visible width stays 6.1 world units,
@@ -200,10 +207,16 @@ public sealed class CameraController : Behaviour
         View.CentreZ = target;
     }
 
-    /// <summary>Glides the camera to the point <paramref name="z"/> (kept inside the edges); no scrolling meanwhile.</summary>
+    /// <summary>
+    /// Glides the camera so that the world point <paramref name="z"/> (a bought seat, an upgraded
+    /// decor item, the boar) is in the middle of the view, kept inside the edges; no scrolling
+    /// meanwhile. The start offset frames the start view only: subtracted here it would leave the
+    /// point far off screen in this restaurant's layout.
+    /// </summary>
     public void MoveCameraToPosition(float z)
     {
-        float target = ClampTarget(z);
+        var config = _config ?? ConfigManager.Instance?.CameraConfig ?? new CameraConfig();
+        float target = ClampTarget(z + config.InitialCameraOffset);
         _isScroll = false;
         _move?.Kill();
         var view = View;

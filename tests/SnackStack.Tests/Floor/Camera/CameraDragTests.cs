@@ -73,7 +73,7 @@ public class CameraDragTests
         var from = new Vector2(540, 1800);
         scene.Frame(from, true);
         float lowest = scene.Z;
-        for (int i = 1; i <= 50; i++)
+        for (int i = 1; i <= 120; i++)
         {
             scene.Frame(from - new Vector2(0, step * i), true);
             lowest = MathF.Min(lowest, scene.Z);

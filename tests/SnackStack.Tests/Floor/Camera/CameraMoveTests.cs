@@ -16,7 +16,7 @@ public class CameraMoveTests
     [Theory]
     [InlineData(1e6f, High)]
     [InlineData(-1e6f, Low)]
-    [InlineData(50f, 74.5f)]
+    [InlineData(50f, 50f)]
     public void A_move_glides_to_the_clamped_target_with_scrolling_off_until_it_ends(float requested, float expected)
     {
         using var scene = new CameraScene();
@@ -51,14 +51,14 @@ public class CameraMoveTests
         scene.Frames(4);
         scene.Camera.MoveCameraToPosition(0f);
         scene.Seconds(1f);
-        Assert.Equal(24.5f, scene.Z, 4);
+        Assert.Equal(0f, scene.Z, 4);
         Assert.True(scene.Camera.IsScrollEnabled);
     }
 
     [Theory]
-    [InlineData(0, -8f)]
-    [InlineData(2, 57f)]
-    [InlineData(4, 122f)]
+    [InlineData(0, 8f)]
+    [InlineData(2, 73f)]
+    [InlineData(4, 138f)]
     public void At_start_the_view_stands_at_the_last_unlocked_room(int lastUnlocked, float expectedZ)
     {
         using var scene = new CameraScene(lastUnlocked);
@@ -163,8 +163,10 @@ public class CameraLayoutTests
 
             Assert.Same(level.Rooms[0], level.CurrentRoom);
             Assert.True(z - half >= config.DownEdge && z + half <= config.UpEdge);
-            // The first floor's lower pair of opening seats is on screen.
-            float seatZ = SnackStack.Scene.RoomBuilder.FirstSeatZ + SnackStack.Scene.RoomBuilder.SeatSpacing * 2;
+            // The first floor's hired chef and its upper pair of opening seats share the screen.
+            float chefZ = SnackStack.Scene.RoomBuilder.SideChefZ;
+            Assert.InRange(chefZ, z - half + 1f, z + half - 1f);
+            float seatZ = SnackStack.Scene.RoomBuilder.FirstSeatZ + SnackStack.Scene.RoomBuilder.SeatSpacing * 9;
             Assert.InRange(seatZ, z - half + 1f, z + half - 1f);
 
             camera.MoveCameraToPosition(1e6f);
