@@ -69,6 +69,16 @@ public sealed class Localization
     /// <summary>True when the term has a text.</summary>
     public bool Has(string termKey) => termKey != null && _texts.ContainsKey(termKey);
 
+    /// <summary>
+    /// The text of <paramref name="termKey"/>, or <paramref name="fallback"/> when the texts do not
+    /// have it (interface captions carry their English so a missing term never shows a key).
+    /// </summary>
+    public static string TextOr(string termKey, string fallback)
+    {
+        var texts = Instance;
+        return texts != null && texts.Has(termKey) ? texts.Get(termKey) : fallback;
+    }
+
     /// <summary>The text of <paramref name="termKey"/> with {0} replaced by <paramref name="arg"/>.</summary>
     public string Format(string termKey, object arg)
     {

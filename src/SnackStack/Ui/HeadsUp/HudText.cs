@@ -8,9 +8,5 @@ namespace SnackStack.Ui;
 /// </summary>
 public static class HudText
 {
-    public static string Get(string termKey, string english)
-    {
-        var texts = Localization.Instance;
-        return texts != null && texts.Has(termKey) ? texts.Get(termKey) : english;
-    }
+    public static string Get(string termKey, string english) => Localization.TextOr(termKey, english);
 }

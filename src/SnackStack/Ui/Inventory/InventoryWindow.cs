@@ -259,9 +259,5 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
 /// <summary>Term lookups of the inventory window with an English fallback.</summary>
 internal static class InventoryTexts
 {
-    public static string Get(string key, string fallback)
-    {
-        var texts = Localization.Instance;
-        return texts != null && texts.Has(key) ? texts.Get(key) : fallback;
-    }
+    public static string Get(string key, string fallback) => Localization.TextOr(key, fallback);
 }

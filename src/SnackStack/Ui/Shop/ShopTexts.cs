@@ -8,11 +8,7 @@ namespace SnackStack.Ui;
 /// </summary>
 public static class ShopTexts
 {
-    public static string Get(string termKey, string english)
-    {
-        var l = Localization.Instance;
-        return l != null && l.Has(termKey) ? l.Get(termKey) : english;
-    }
+    public static string Get(string termKey, string english) => Localization.TextOr(termKey, english);
 
     public static string Format(string termKey, string english, string arg)
     {

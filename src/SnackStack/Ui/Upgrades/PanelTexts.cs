@@ -9,11 +9,7 @@ namespace SnackStack.Ui;
 /// </summary>
 public static class PanelTexts
 {
-    public static string Get(string termKey, string english)
-    {
-        var texts = Localization.Instance;
-        return texts != null && texts.Has(termKey) ? texts.Get(termKey) : english;
-    }
+    public static string Get(string termKey, string english) => Localization.TextOr(termKey, english);
 
     /// <summary>The translation of a term that names game content (chefs, dishes); the key itself when unknown.</summary>
     public static string Term(string termKey) =>
