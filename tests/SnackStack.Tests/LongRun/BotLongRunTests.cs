@@ -15,8 +15,8 @@ namespace SnackStack.Tests.LongRun;
 /// </summary>
 public class BotLongRunTests
 {
-    /// <summary>Game minutes played; the game runs about a hundred times real time with the bot.</summary>
-    private const int Minutes = 24;
+    /// <summary>Game minutes played: three hours, about a minute and a quarter of test time.</summary>
+    private const int Minutes = 180;
     /// <summary>Seconds a freshly opened or loaded floor needs until every seat has been filled.</summary>
     private const double SettleSeconds = 45;
     /// <summary>Plates and gifts a belt can carry at most: it is a closed loop of fixed length.</summary>
