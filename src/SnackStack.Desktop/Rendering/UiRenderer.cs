@@ -124,15 +124,12 @@ public sealed class UiRenderer
 
     // ---- images -----------------------------------------------------------------------------
 
-    /// <summary>Degrees the element is turned on screen: the turns of it and its parents up to the canvas.</summary>
+    /// <summary>Degrees the element is turned on screen: the turns of it and its parents (canvases never turn).</summary>
     private static float TurnOf(SceneObject o)
     {
         float degrees = 0f;
         for (var x = o; x != null; x = x.Parent)
-        {
             if (x.LocalRotation != Quaternion.Identity) degrees += MathUtil.ToEulerDegrees(x.LocalRotation).Z;
-            if (x.GetComponent<Canvas>() != null) break;
-        }
         return degrees;
     }
 

@@ -23,8 +23,6 @@ public static class FloorLinks
     public static Action<float, BonusType> StartBonusPanel;
     /// <summary>Opens the consent panel; it clears <see cref="LevelManager.Pause"/> when closed.</summary>
     public static Action ShowGdprPanel;
-    /// <summary>Reads the stored consent answer: 0 = not answered yet.</summary>
-    public static Func<int> ReadConsent;
     public static Action KnifeSound;
     public static Action BonusSound;
 
@@ -39,7 +37,6 @@ public static class FloorLinks
         ShowOfflinePanel = null;
         StartBonusPanel = null;
         ShowGdprPanel = null;
-        ReadConsent = null;
         KnifeSound = null;
         BonusSound = null;
     }

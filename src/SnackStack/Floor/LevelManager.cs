@@ -42,7 +42,6 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     private bool _bonusDurationRead;
     private bool _tickRunning;
     private IDisposable _offerExpiry;
-    private readonly List<Booster> _offlineBoosters = new();
 
     /// <summary>The bonus on offer right now (None when no offer is up).</summary>
     public BonusType OfferedBonus { get; private set; }
@@ -195,7 +194,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     private static int ReadConsent()
     {
         if (SnackStack.Scene.GameOptions.Current?.Headless == true) return 1;
-        return FloorLinks.ReadConsent?.Invoke() ?? EncryptedPreferenceStore.Instance.GetInt(GdprKey, 0);
+        return EncryptedPreferenceStore.Instance.GetInt(GdprKey, 0);
     }
 
     // ---- frame and lifecycle ---------------------------------------------------------------
@@ -417,50 +416,19 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         var now = Now;
         double elapsedSeconds = (now - start).TotalSeconds;
         long elapsed = elapsedSeconds < long.MinValue / 2.0 ? long.MinValue / 2 : (long)Math.Truncate(elapsedSeconds);
-        int cap = (int)(Profile.OfflineEarningMultiplier * 150f);
+        int cap = (int)(Profile.OfflineEarningMultiplier * OfflineSecondsBase);
         long seconds = elapsed < 0 ? 0 : Math.Min(elapsed, cap);
         double rate = GetProductionItTime();
 
-        SortBoostersByClampedEnd(_offlineBoosters);
+        // Each running booster's stretch earns the sum of the multipliers still running; the rest
+        // of the capped span earns the plain rate. A lost save time starts stretches at activation.
+        var boosters = BoosterController.Instance;
         long startStamp = Helper.ConvertToTimestamp(start);
-        long t = startStamp;
-        double sum = 0;
-        // Without a known time of the last save the first stretch would reach back to the year 1;
-        // only then is a booster's stretch started at its activation instead.
-        bool startKnown = start > DateTime.MinValue;
-        for (int i = 0; i < _offlineBoosters.Count; i++)
-        {
-            long m = 0;
-            for (int j = i; j < _offlineBoosters.Count; j++) m += _offlineBoosters[j].Multiplier;
-            var booster = _offlineBoosters[i];
-            long end = booster.GetEndTimestamp(true);
-            long from = startKnown ? t : Math.Max(t, booster.GetActivationTimestamp());
-            if (end - from >= 0)
-            {
-                sum += rate * m * (end - from);
-                t = end;
-            }
-        }
-        _offlineBoosters.Clear();
-        long rest = Math.Max(0, startStamp + seconds - t);
-        BoosterController.Instance?.OfflineEarningsDone();
-        return sum + rate * rest;
-    }
-
-    /// <summary>The active boosters in ascending order of clamped end time, ties in list order.</summary>
-    private static void SortBoostersByClampedEnd(List<Booster> into)
-    {
-        into.Clear();
-        var active = BoosterController.Instance?.GetActiveBoosters();
-        if (active == null) return;
-        for (int i = 0; i < active.Count; i++)
-        {
-            var b = active[i];
-            long end = b.GetEndTimestamp(true);
-            int at = into.Count;
-            while (at > 0 && into[at - 1].GetEndTimestamp(true) > end) at--;
-            into.Insert(at, b);
-        }
+        double earned = boosters != null
+            ? boosters.GetOfflineEarnings(rate, startStamp, seconds, startKnown: start > DateTime.MinValue)
+            : rate * seconds;
+        boosters?.OfflineEarningsDone();
+        return earned;
     }
 
     protected override void OnDeregistered()

@@ -10,8 +10,6 @@ namespace SnackStack.Metagame;
 /// </summary>
 public sealed class Booster
 {
-    private const long UnixEpochTicks = 621355968000000000;
-
     private readonly BoosterConfig _config;
 
     public readonly BoosterSave Save;
@@ -79,7 +77,7 @@ public sealed class Booster
     internal long ActivationUtcTicks => DateTime.FromFileTimeUtc(Math.Max(0, Save._jsonDateTime.Value)).Ticks;
     internal long EndUtcTicks => ActivationUtcTicks + Duration * TimeSpan.TicksPerSecond;
 
-    private static long ToTimestamp(long utcTicks) => (utcTicks - UnixEpochTicks) / TimeSpan.TicksPerSecond;
+    private static long ToTimestamp(long utcTicks) => Helper.ConvertToTimestamp(new DateTime(utcTicks, DateTimeKind.Utc));
     private static DateTime Now => GameClock.Instance?.Now ?? DateTime.Now;
     private static long UtcNowTicks => (GameClock.Instance?.UtcNow ?? DateTime.UtcNow).Ticks;
 

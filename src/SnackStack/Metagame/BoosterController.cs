@@ -251,9 +251,11 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
     /// to the next end earns <paramref name="rate"/> × the sum of the multipliers still running (no
     /// base 1 on top, and not limited by the offline cap); then the part of the capped offline span
     /// <paramref name="seconds"/> after the last boosted stretch earns the plain rate.
-    /// All times in whole Unix seconds.
+    /// All times in whole Unix seconds. Without a known start (<paramref name="startKnown"/> false:
+    /// the time of the last save was lost) a booster's stretch starts no earlier than its activation,
+    /// since the first stretch would otherwise reach back to the year 1.
     /// </summary>
-    public double GetOfflineEarnings(double rate, long startTimestamp, long seconds)
+    public double GetOfflineEarnings(double rate, long startTimestamp, long seconds, bool startKnown = true)
     {
         _offlineOrder.Clear();
         for (int i = 0; i < _activeBoosters.Count; i++)
@@ -270,12 +272,14 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
         double sum = 0;
         for (int i = 0; i < _offlineOrder.Count; i++)
         {
-            int m = 0;
+            long m = 0;
             for (int j = i; j < _offlineOrder.Count; j++) m += _offlineOrder[j].Multiplier;
-            long end = _offlineOrder[i].GetEndTimestamp(true);
-            if (end - t >= 0)
+            var booster = _offlineOrder[i];
+            long end = booster.GetEndTimestamp(true);
+            long from = startKnown ? t : Math.Max(t, booster.GetActivationTimestamp());
+            if (end - from >= 0)
             {
-                sum += rate * m * (end - t);
+                sum += rate * m * (end - from);
                 t = end;
             }
         }

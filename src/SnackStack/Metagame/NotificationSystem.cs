@@ -96,5 +96,4 @@ public sealed class NotificationSystem
             Log.Error("Reminders: cannot write " + FileName + ": " + e.Message);
         }
     }
-
 }

@@ -29,10 +29,9 @@ public sealed class QuestController : SingletonBehaviour<QuestController>
         _questsSave = questsSave ?? new QuestListSave();
         _questsSave.Saves ??= new List<QuestSave>();
 
-        var configs = QuestConfigs != null && QuestConfigs.Count > 0
-            ? QuestConfigs
-            : ConfigManager.Instance?.Quests ?? new List<QuestConfig>();
-        if (!ReferenceEquals(configs, QuestConfigs)) QuestConfigs = configs;
+        if (QuestConfigs == null || QuestConfigs.Count == 0)
+            QuestConfigs = ConfigManager.Instance?.Quests ?? new List<QuestConfig>();
+        var configs = QuestConfigs;
 
         for (int i = 0; i < configs.Count; i++)
         {

@@ -39,6 +39,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
     private bool _readytoPlayKnife = true;
     private float _knifePeriod = 1.0f;
     private IDisposable _knifeTimer;
+    private Action _readyKnife;
 
     public bool ReadyToPlayKnife => _readytoPlayKnife;
 
@@ -105,7 +106,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         KnifeSource.Pitch = 1.1f;
         KnifeSource.Play();
         _readytoPlayKnife = false;
-        _knifeTimer = Timers.Once(_knifePeriod, ReadyKnife);
+        _knifeTimer = Timers.Once(_knifePeriod, _readyKnife ??= ReadyKnife);
     }
 
     private void ReadyKnife()

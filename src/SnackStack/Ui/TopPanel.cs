@@ -112,7 +112,7 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
     public void UpdateTextLevel()
     {
         if (LevelText == null || Player == null) return;
-        LevelText.Text = HudText.Get("#level", "Level") + " " + Player.Level;
+        LevelText.Text = Localization.TextOr("#level", "Level") + " " + Player.Level;
     }
 
     public void UpdateGoldAmount()

@@ -58,7 +58,7 @@ internal sealed class ConfigValidator
         const string file = ConfigLoader.MenuFile;
         var list = _data.MenuConfig.Menu;
         if (list == null || list.Count == 0) Fail(file, "", "Menu", "is empty; it must list every dish");
-        var seen = new Dictionary<FoodType, int>();
+        var seen = new Dictionary<FoodType, string>();
         for (var i = 0; i < list.Count; i++)
         {
             var food = list[i];
@@ -66,9 +66,7 @@ internal sealed class ConfigValidator
             if (food == null) Fail(file, record, "", "is null");
             record += " (" + food.Type + ")";
             Defined(file, record, "Type", food.Type);
-            if (seen.TryGetValue(food.Type, out var first))
-                Fail(file, record, "Type", "repeats " + food.Type + ", already used by dish " + (first + 1));
-            seen[food.Type] = i;
+            Unique(seen, food.Type, "dish " + (i + 1), "used by", file, record, "Type");
             Text(file, record, "Name", food.Name);
             Text(file, record, "Template", food.Template);
             Text(file, record, "Icon", food.Icon);
@@ -89,7 +87,7 @@ internal sealed class ConfigValidator
         var tables = _data.Tables;
         if (tables == null || tables.Count != TableCount)
             Fail(file, "", "Tables", "holds " + (tables?.Count ?? 0) + " tables; the restaurant has " + TableCount + " rooms");
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         var chefTypes = new Dictionary<ChefType, string>();
         var chefNames = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var t = 0; t < tables.Count; t++)
@@ -99,9 +97,7 @@ internal sealed class ConfigValidator
             if (table == null) Fail(file, record, "", "is null");
             record += " (" + table.Name + ")";
             Text(file, record, "Name", table.Name);
-            if (names.TryGetValue(table.Name, out var other))
-                Fail(file, record, "Name", "repeats " + table.Name + ", already the name of table " + (other + 1));
-            names[table.Name] = t;
+            Unique(names, table.Name, "table " + (t + 1), "the name of", file, record, "Name");
             Track(file, record, "SpeedUpgrade", table.SpeedUpgrade, capped: true);
             Track(file, record, "PriceUpgrade", table.PriceUpgrade, capped: true);
             Track(file, record, "SeatUpgrade", table.SeatUpgrade, capped: false);
@@ -118,13 +114,9 @@ internal sealed class ConfigValidator
                 var chefRecord = record + " chef " + (c + 1);
                 if (chef == null) Fail(file, chefRecord, "", "is null");
                 Defined(file, chefRecord, "Type", chef.Type);
-                if (chefTypes.TryGetValue(chef.Type, out var owner))
-                    Fail(file, chefRecord, "Type", "repeats " + chef.Type + ", already used by " + owner);
-                chefTypes[chef.Type] = chefRecord;
+                Unique(chefTypes, chef.Type, chefRecord, "used by", file, chefRecord, "Type");
                 Text(file, chefRecord, "Name", chef.Name);
-                if (chefNames.TryGetValue(chef.Name, out var namesake))
-                    Fail(file, chefRecord, "Name", "repeats " + chef.Name + ", already the name of " + namesake);
-                chefNames[chef.Name] = chefRecord;
+                Unique(chefNames, chef.Name, chefRecord, "the name of", file, chefRecord, "Name");
                 Text(file, chefRecord, "Specialization", chef.Specialization);
                 Text(file, chefRecord, "Template", chef.Template);
                 Text(file, chefRecord, "Icon", chef.Icon);
@@ -170,7 +162,7 @@ internal sealed class ConfigValidator
         const string file = ConfigLoader.CustomersFile;
         var kinds = _data.CustomersConfig.CustomersConfig;
         if (kinds == null || kinds.Count == 0) Fail(file, "", "CustomersConfig", "is empty; the restaurant needs customers");
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         var freeCommon = false;
         for (var i = 0; i < kinds.Count; i++)
         {
@@ -179,9 +171,7 @@ internal sealed class ConfigValidator
             if (kind == null) Fail(file, record, "", "is null");
             if (string.IsNullOrWhiteSpace(kind.Name)) Fail(file, record, "Name", "is empty; it is the kind's identity in the save file");
             record += " (" + kind.Name + ")";
-            if (names.TryGetValue(kind.Name, out var other))
-                Fail(file, record, "Name", "repeats " + kind.Name + ", already the name of customer " + (other + 1));
-            names[kind.Name] = i;
+            Unique(names, kind.Name, "customer " + (i + 1), "the name of", file, record, "Name");
             Text(file, record, "Template", kind.Template);
             Text(file, record, "Icon", kind.Icon);
             Defined(file, record, "Type", kind.Type);
@@ -239,7 +229,7 @@ internal sealed class ConfigValidator
         const string file = ConfigLoader.BoostersFile;
         var list = _data.BoostersConfig.BoosterConfigs;
         if (list == null || list.Count == 0) Fail(file, "", "BoosterConfigs", "is empty");
-        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < list.Count; i++)
         {
             var booster = list[i];
@@ -247,9 +237,7 @@ internal sealed class ConfigValidator
             if (booster == null) Fail(file, record, "", "is null");
             Text(file, record, "Id", booster.Id);
             record += " (" + booster.Id + ")";
-            if (ids.TryGetValue(booster.Id, out var other))
-                Fail(file, record, "Id", "repeats " + booster.Id + ", already the id of booster " + (other + 1));
-            ids[booster.Id] = i;
+            Unique(ids, booster.Id, "booster " + (i + 1), "the id of", file, record, "Id");
             if (booster.Multiplier < 1) Fail(file, record, "Multiplier", "is " + booster.Multiplier + "; a booster multiplies income by at least 1");
             if (booster.Duration < 1) Fail(file, record, "Duration", "is " + booster.Duration + "; a booster lasts at least 1 second");
             NonNegative(file, record, "Price", booster.Price);
@@ -259,8 +247,8 @@ internal sealed class ConfigValidator
         {
             if (!ids.ContainsKey(id)) Fail(file, "", "BoosterConfigs", "has no booster with the Id " + id + ", which the game looks up by name");
         }
-        var ad = list[ids["BoosterAd1"]];
-        if (!ad.ByAd) Fail(file, "booster " + (ids["BoosterAd1"] + 1) + " (BoosterAd1)", "ByAd", "is false; the video booster must be marked ByAd");
+        var ad = list.Find(b => string.Equals(b.Id, "BoosterAd1", StringComparison.Ordinal));
+        if (!ad.ByAd) Fail(file, ids["BoosterAd1"] + " (BoosterAd1)", "ByAd", "is false; the video booster must be marked ByAd");
     }
 
     // ---- quests ----
@@ -275,7 +263,7 @@ internal sealed class ConfigValidator
         var firstTable = _data.Tables[0].Name;
         var kinds = new Dictionary<string, CustomerConfig>(StringComparer.Ordinal);
         foreach (var k in _data.CustomersConfig.CustomersConfig) kinds[k.Name] = k;
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < quests.Count; i++)
         {
             var quest = quests[i];
@@ -283,9 +271,7 @@ internal sealed class ConfigValidator
             if (quest == null) Fail(file, record, "", "is null");
             Text(file, record, "Name", quest.Name);
             record += " (" + quest.Name + ")";
-            if (names.TryGetValue(quest.Name, out var other))
-                Fail(file, record, "Name", "repeats " + quest.Name + ", already the name of quest " + (other + 1));
-            names[quest.Name] = i;
+            Unique(names, quest.Name, "quest " + (i + 1), "the name of", file, record, "Name");
             Text(file, record, "Description", quest.Description);
             Defined(file, record, "Type", quest.Type);
             if (quest.Goal < 1) Fail(file, record, "Goal", "is " + quest.Goal + "; a quest needs at least one event");
@@ -422,6 +408,15 @@ internal sealed class ConfigValidator
 
     private void Fail(string file, string record, string field, string problem) =>
         throw new ConfigDataException(_shown(file), record, field, problem);
+
+    /// <summary>Fails when <paramref name="key"/> was already seen; otherwise remembers it under <paramref name="label"/>.</summary>
+    private void Unique<TKey>(Dictionary<TKey, string> seen, TKey key, string label, string relation,
+        string file, string record, string field) where TKey : notnull
+    {
+        if (seen.TryGetValue(key, out var first))
+            Fail(file, record, field, "repeats " + key + ", already " + relation + " " + first);
+        seen[key] = label;
+    }
 
     private void Text(string file, string record, string field, string value)
     {

@@ -56,9 +56,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         else
         {
             _firstSession = true;
-            Log.Info("New Save");
-            SaveData = new SaveData();
-            SaveFile.Normalize(SaveData);
+            SaveData = NewSave();
         }
 
         SaveTime = ReadSaveTime();
@@ -94,6 +92,11 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
         LoadWarning = "Your save could not be read and there is no usable backup, so a new restaurant starts. The damaged file is kept as " + kept + ".";
         _firstSession = true;
+        return NewSave();
+    }
+
+    private static SaveData NewSave()
+    {
         Log.Info("New Save");
         var fresh = new SaveData();
         SaveFile.Normalize(fresh);

@@ -116,7 +116,6 @@ public struct JsonDateTime
 {
     public long Value;
 
-    /// <summary>The largest file time a date-time can hold (the end of 9999).</summary>
     /// <summary>Ticks of 1601-01-01 00:00 UTC, where file time counts from.</summary>
     private const long FileTimeEpochTicks = 504911232000000000;
     /// <summary>The largest file time a date-time can hold (the end of 9999).</summary>

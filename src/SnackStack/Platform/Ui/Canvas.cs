@@ -37,7 +37,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < All.Count; i++)
         {
             var c = All[i];
-            if (c.Owner.Scene == scene && c.Owner.ActiveInHierarchy) into.Add(c);
+            if (c.Owner.ActiveInHierarchy) into.Add(c);
         }
         // Insertion sort: stable and allocation-free for the handful of canvases a game has.
         for (int i = 1; i < into.Count; i++)

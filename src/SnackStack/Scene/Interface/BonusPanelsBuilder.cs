@@ -106,7 +106,7 @@ public static partial class InterfaceBuilder
         tag.Outline = Color32.White;
         tag.OutlineWidth = 5f;
         tag.RaycastTarget = false;
-        HudWidgets.Text("Text", tag.Owner, HudText.Get("#bonus_button", "Bonus!"), BonusCentre, Vector2.Zero, new Vector2(190, 52), 40f);
+        HudWidgets.Text("Text", tag.Owner, Localization.TextOr("#bonus_button", "Bonus!"), BonusCentre, Vector2.Zero, new Vector2(190, 52), 40f);
         return panel;
     }
 
@@ -149,7 +149,7 @@ public static partial class InterfaceBuilder
         description.WordWrap = true;
         panel.BonusDescription = description;
 
-        var watch = UiFactory.Button("ActivateButton", content, HudText.Get("#bonus_watch", "Watch"), BonusTop, new Vector2(0, 725), new Vector2(560, 150), UiStyle.Green);
+        var watch = UiFactory.Button("ActivateButton", content, Localization.TextOr("#bonus_watch", "Watch"), BonusTop, new Vector2(0, 725), new Vector2(560, 150), UiStyle.Green);
         var watchText = watch.Owner.Find("Text").GetComponent<UiLabel>();
         watchText.FontSize = 66f;
         var watchTextRt = watchText.GetComponent<RectTransform>();
@@ -159,7 +159,7 @@ public static partial class InterfaceBuilder
         panel.ActivateButton = watch;
 
         // The refusal is a quiet text button under the bright one.
-        var no = UiFactory.Button("CloseButton", content, HudText.Get("#bonus_no_thanks", "No, thanks"), BonusTop, new Vector2(0, 880), new Vector2(380, 86), UiStyle.PanelInset);
+        var no = UiFactory.Button("CloseButton", content, Localization.TextOr("#bonus_no_thanks", "No, thanks"), BonusTop, new Vector2(0, 880), new Vector2(380, 86), UiStyle.PanelInset);
         var noImage = no.Owner.GetComponent<UiImage>();
         noImage.Outline = UiStyle.PanelEdge;
         var noText = no.Owner.Find("Text").GetComponent<UiLabel>();
@@ -175,7 +175,7 @@ public static partial class InterfaceBuilder
     /// <summary>The gift window: an open gift in a glow, what it holds, and Collect.</summary>
     private static GiftWindow BuildGiftWindow(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("GiftWindow", canvas, HudText.Get("#gift_title", "Surprise gift!"), new Vector2(880, 1060), withClose: false);
+        var frame = PanelFrame.Create("GiftWindow", canvas, Localization.TextOr("#gift_title", "Surprise gift!"), new Vector2(880, 1060), withClose: false);
         var window = frame.Root.AddComponent<GiftWindow>();
         window.Window = frame.Window;
         window.Backdrop = frame.Backdrop;
@@ -197,7 +197,7 @@ public static partial class InterfaceBuilder
         spin.Radius = 185f;
         UiFactory.Icon("GiftIcon", content, "gift", BonusTop, new Vector2(0, 210), new Vector2(280, 280));
 
-        UiFactory.Label("Caption", content, HudText.Get("#gift_inside", "Inside you find:"), BonusTop, new Vector2(0, 450), new Vector2(760, 70), 46f, UiStyle.TextMuted);
+        UiFactory.Label("Caption", content, Localization.TextOr("#gift_inside", "Inside you find:"), BonusTop, new Vector2(0, 450), new Vector2(760, 70), 46f, UiStyle.TextMuted);
 
         var reward = UiFactory.Box("Reward", content, BonusTop, new Vector2(0, 580), new Vector2(660, 170), UiStyle.PanelInset, 85f);
         reward.Outline = UiStyle.PanelEdge;
@@ -212,7 +212,7 @@ public static partial class InterfaceBuilder
         window._panelSoft = RewardRow(reward.Owner, "PanelSoft", UiStyle.GoldIcon, "Text");
         window._panelHard = RewardRow(reward.Owner, "PanelHard", UiStyle.CrystalIcon, "TextHard");
 
-        var accept = UiFactory.Button("AcceptButton", content, HudText.Get("#gift_collect", "Collect"), BonusTop, new Vector2(0, 780), new Vector2(480, 150), UiStyle.Green);
+        var accept = UiFactory.Button("AcceptButton", content, Localization.TextOr("#gift_collect", "Collect"), BonusTop, new Vector2(0, 780), new Vector2(480, 150), UiStyle.Green);
         accept.Owner.Find("Text").GetComponent<UiLabel>().FontSize = 64f;
         window._buttonAcceptFree = accept;
         return window;

@@ -64,7 +64,7 @@ public static partial class InterfaceBuilder
         track.OutlineWidth = 3f;
         var levelUp = UiFactory.Button("LevelUpButton", level.Owner, "", new Vector2(1, 0.5f), new Vector2(-158, 0), new Vector2(290, 84), UiStyle.Green);
         var levelUpText = levelUp.Owner.Find("Text").GetComponent<UiLabel>();
-        levelUpText.Text = HudText.Get("#hud_level_up", "Level up!");
+        levelUpText.Text = Localization.TextOr("#hud_level_up", "Level up!");
         var levelUpRt = levelUpText.GetComponent<RectTransform>();
         levelUpRt.AnchoredPosition = new Vector2(22, 0);
         levelUpRt.SizeDelta = new Vector2(210, 70);
@@ -98,14 +98,14 @@ public static partial class InterfaceBuilder
         layout.ChildAlignment = TextAlign.Top;
         var left = obj.AddComponent<LeftPanel>();
 
-        var upgrades = HudWidgets.RoundButton("UpgradesButton", obj, "hamster", UiStyle.Header, HudText.Get("#hud_upgrades", "Upgrades"));
+        var upgrades = HudWidgets.RoundButton("UpgradesButton", obj, "hamster", UiStyle.Header, Localization.TextOr("#hud_upgrades", "Upgrades"));
         var face = upgrades.Owner.Find("Face");
         left._customerIcon = face.Find("Icon").GetComponent<UiImage>();
         HudWidgets.Badge("UpBadge", face, "arrow_up", new Vector2(1, 1), new Vector2(-14, -14), 56f, UiStyle.Green);
         UiFactory.Marker(upgrades.Owner, new Vector2(-34, 14));
         left._upgradesButton = upgrades;
 
-        var inventory = HudWidgets.RoundButton("InventoryButton", obj, "rocket", UiStyle.Purple, HudText.Get("#hud_boosters", "Boosters"));
+        var inventory = HudWidgets.RoundButton("InventoryButton", obj, "rocket", UiStyle.Purple, Localization.TextOr("#hud_boosters", "Boosters"));
         face = inventory.Owner.Find("Face");
         var idle = face.Find("Icon").GetComponent<UiImage>();
         HudWidgets.Badge("PlusBadge", idle.Owner, "plus", new Vector2(1, 1), new Vector2(-4, -4), 52f, UiStyle.Green);
@@ -122,12 +122,12 @@ public static partial class InterfaceBuilder
         UiFactory.Marker(inventory.Owner, new Vector2(-34, 14));
         left._inventoryButton = inventory;
 
-        var quests = HudWidgets.RoundButton("QuestsButton", obj, "scroll", UiStyle.Blue, HudText.Get("#hud_quests", "Quests"));
+        var quests = HudWidgets.RoundButton("QuestsButton", obj, "scroll", UiStyle.Blue, Localization.TextOr("#hud_quests", "Quests"));
         UiFactory.Marker(quests.Owner, new Vector2(-34, 14));
         left._questButton = quests;
 
-        left._firstAdPanel = VideoBoosterButton("FirstAdButton", obj, HudText.Get("#hud_free_boost", "Free boost"));
-        left._secondAdPanel = VideoBoosterButton("SecondAdButton", obj, HudText.Get("#hud_more_boost", "More time"));
+        left._firstAdPanel = VideoBoosterButton("FirstAdButton", obj, Localization.TextOr("#hud_free_boost", "Free boost"));
+        left._secondAdPanel = VideoBoosterButton("SecondAdButton", obj, Localization.TextOr("#hud_more_boost", "More time"));
 
         BuildDoubleCoinsButton(obj);
         return left;
@@ -143,7 +143,7 @@ public static partial class InterfaceBuilder
 
     private static DoubleCoinsButton BuildDoubleCoinsButton(SceneObject parent)
     {
-        var button = HudWidgets.RoundButton("DoubleCoinsButton", parent, UiStyle.GoldIcon, HudWidgets.GoldDark, HudText.Get("#hud_double_coins", "Double coins"));
+        var button = HudWidgets.RoundButton("DoubleCoinsButton", parent, UiStyle.GoldIcon, HudWidgets.GoldDark, Localization.TextOr("#hud_double_coins", "Double coins"));
         var face = button.Owner.Find("Face");
         var x2 = HudWidgets.Text("X2", face, "x2", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(130, 80), 66f);
         x2.OutlineColor = new Color32(150, 70, 0, 230);
@@ -177,11 +177,11 @@ public static partial class InterfaceBuilder
         var spacer = UiFactory.Rect("Top", obj, Vector2.Zero, Vector2.Zero, new Vector2(180, 0)).Owner;
         spacer.GetComponent<RectTransform>().SizeDelta = new Vector2(180, 0);
         var offer = UiFactory.Rect("SpecialOffer", obj, Vector2.Zero, Vector2.Zero, new Vector2(180, HudButton + 44)).Owner;
-        var offerButton = HudWidgets.RoundButton("SpecialOfferIcon", offer, "gift_gold", UiStyle.Red, HudText.Get("#hud_special_offer", "Offer"),
+        var offerButton = HudWidgets.RoundButton("SpecialOfferIcon", offer, "gift_gold", UiStyle.Red, Localization.TextOr("#hud_special_offer", "Offer"),
             HudButton, new Vector2(0.5f, 0), Vector2.Zero);
         var sale = UiFactory.Box("Sale", offerButton.Owner.Find("Face"), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 44), UiStyle.Red, 22f);
         sale.RaycastTarget = false;
-        HudWidgets.Text("Text", sale.Owner, HudText.Get("#hud_sale", "SALE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 40), 32f);
+        HudWidgets.Text("Text", sale.Owner, Localization.TextOr("#hud_sale", "SALE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 40), 32f);
         offer.SetActive(false);
         obj.AddComponent<RightPanel>();
 

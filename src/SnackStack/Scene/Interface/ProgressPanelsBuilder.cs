@@ -79,15 +79,15 @@ public static partial class InterfaceBuilder
 
     private static void BuildLevelUpPanel(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("LevelUpPanel", canvas, HudText.Get("#levelup_title", "Level up!"), new Vector2(880, 1060), withClose: false);
+        var frame = PanelFrame.Create("LevelUpPanel", canvas, Localization.TextOr("#levelup_title", "Level up!"), new Vector2(880, 1060), withClose: false);
         var content = frame.Content;
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(420, 420));
         glow.Opacity = 0.8f;
         UiFactory.Icon("Trophy", content, "trophy", TopMiddle, new Vector2(0, 150), new Vector2(250, 250));
         var levelText = BodyText("LevelText", content, "Level 2", 340, new Vector2(700, 90), 76f, bold: true);
-        BodyText("BonusCaption", content, HudText.Get("#levelup_bonus", "Your level-up bonus"), 430, new Vector2(700, 60), UiStyle.BodySize, color: UiStyle.TextMuted);
+        BodyText("BonusCaption", content, Localization.TextOr("#levelup_bonus", "Your level-up bonus"), 430, new Vector2(700, 60), UiStyle.BodySize, color: UiStyle.TextMuted);
         var bonus = AmountBox(content, "Bonus", UiStyle.GoldIcon, 530, new Vector2(600, 130));
-        var (video, plain) = RewardButtons(content, 730, HudText.Get("#claim", "Claim"));
+        var (video, plain) = RewardButtons(content, 730, Localization.TextOr("#claim", "Claim"));
         var panel = frame.Root.AddComponent<LevelUpPanel>();
         panel.BonusText = bonus;
         panel.LevelText = levelText;
@@ -99,14 +99,14 @@ public static partial class InterfaceBuilder
 
     private static void BuildOfflinePanel(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("OfflinePanel", canvas, HudText.Get("#offline_title", "Welcome back!"), new Vector2(880, 1040), withClose: false);
+        var frame = PanelFrame.Create("OfflinePanel", canvas, Localization.TextOr("#offline_title", "Welcome back!"), new Vector2(880, 1040), withClose: false);
         var content = frame.Content;
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(400, 400));
         glow.Opacity = 0.7f;
         UiFactory.Icon("MoneyBag", content, "money_bag", TopMiddle, new Vector2(0, 150), new Vector2(240, 240));
-        BodyText("Caption", content, HudText.Get("#offline_descr", "Your restaurant kept cooking while you were away!"), 345, new Vector2(720, 130), UiStyle.BodySize, bold: true);
+        BodyText("Caption", content, Localization.TextOr("#offline_descr", "Your restaurant kept cooking while you were away!"), 345, new Vector2(720, 130), UiStyle.BodySize, bold: true);
         var bonus = AmountBox(content, "Earnings", UiStyle.GoldIcon, 510, new Vector2(600, 130));
-        var (video, plain) = RewardButtons(content, 710, HudText.Get("#collect", "Collect"));
+        var (video, plain) = RewardButtons(content, 710, Localization.TextOr("#collect", "Collect"));
         var panel = frame.Root.AddComponent<OfflinePanel>();
         panel.BonusText = bonus;
         panel.UpgradeButton = video;
@@ -117,7 +117,7 @@ public static partial class InterfaceBuilder
 
     private static void BuildMoneyboxPanel(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("MoneyboxPanel", canvas, HudText.Get("#moneybox_title", "Moneybox"), new Vector2(880, 1120));
+        var frame = PanelFrame.Create("MoneyboxPanel", canvas, Localization.TextOr("#moneybox_title", "Moneybox"), new Vector2(880, 1120));
         // The whole panel fades as one group; its backdrop dims at a fixed strength.
         frame.Backdrop.Opacity = 0.4f;
         var group = frame.Root.AddComponent<FadeGroup>();
@@ -130,9 +130,9 @@ public static partial class InterfaceBuilder
         var bar = UiFactory.ProgressBar("ProgressBar", content, TopMiddle, new Vector2(0, 510), new Vector2(640, 70), UiStyle.Purple);
         var capacity = HudWidgets.Text("CapacityText", bar.Owner.Parent, "0/" + PlayerData.MoneyboxCapacity, Middle, Vector2.Zero, new Vector2(600, 60), 44f);
         BodyText("Description", content,
-            HudText.Get("#moneybox_descr", "Every upgrade you buy drops a crystal into the jar. Break it to take them all!"),
+            Localization.TextOr("#moneybox_descr", "Every upgrade you buy drops a crystal into the jar. Break it to take them all!"),
             640, new Vector2(740, 150), UiStyle.BodySize);
-        var buy = UiFactory.Button("BuyButton", content, HudText.Get("#moneybox_break", "Break the jar"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
+        var buy = UiFactory.Button("BuyButton", content, Localization.TextOr("#moneybox_break", "Break the jar"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
         var panel = frame.Root.AddComponent<MoneyboxPanel>();
         panel.BuyButton = buy;
         panel.CloseButton = frame.CloseButton;
@@ -168,9 +168,9 @@ public static partial class InterfaceBuilder
             panel.Stars.Add(star);
         }
         UiFactory.Icon("Gem", center, UiStyle.CrystalIcon, Middle, Vector2.Zero, new Vector2(340, 340));
-        UiFactory.Title("Title", center, HudText.Get("#reward_title", "Reward!"), Middle, new Vector2(0, -330), new Vector2(800, 120), 90f);
+        UiFactory.Title("Title", center, Localization.TextOr("#reward_title", "Reward!"), Middle, new Vector2(0, -330), new Vector2(800, 120), 90f);
         var amount = UiFactory.Title("AmountText", center, "0", Middle, new Vector2(0, 260), new Vector2(600, 130), 110f);
-        HudWidgets.Text("Hint", root, HudText.Get("#tap_to_continue", "Tap to continue"), new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(800, 60), UiStyle.BodySize);
+        HudWidgets.Text("Hint", root, Localization.TextOr("#tap_to_continue", "Tap to continue"), new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(800, 60), UiStyle.BodySize);
         panel.AmountText = amount;
         panel.Background = group;
         panel.BackgroundButton = close;
@@ -228,7 +228,7 @@ public static partial class InterfaceBuilder
         const float y = 0.2f;
         string roomName = config?.Name != null ? Localization.Instance.Get(config.Name) : "";
         WorldText("RoomName", holder, roomName, new Vector3(0f, y, 1.9f), 0.6f, 23);
-        string needed = HudText.Get("#level", "Level") + " " + (config?.Level ?? 1);
+        string needed = Localization.TextOr("#level", "Level") + " " + (config?.Level ?? 1);
 
         var center = new SceneObject("CenterLockLabel", holder) { LocalPosition = new Vector3(0f, y, -1.9f) };
         WorldText("Text", center, needed, Vector3.Zero, 0.55f, 23);

@@ -21,14 +21,14 @@ public static class QuestsSceneBuilder
 
     public static void Build(InterfaceCanvases c)
     {
-        var f = PanelFrame.Create("QuestsPanel", c.Windows, ShopTexts.Get("#quests", "Quests"), WindowSize);
+        var f = PanelFrame.Create("QuestsPanel", c.Windows, Localization.TextOr("#quests", "Quests"), WindowSize);
         f.CloseButton.PlaysClickSound = false;
         UiFactory.Icon("TitleIcon", f.Window.Find("Header"), "scroll", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
 
         var list = UiFactory.VerticalList("List", f.Content, 0, 0, 0, 0, 24f);
         var empty = UiFactory.Rect("EmptyNote", f.Content, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(800, 400)).Owner;
         UiFactory.Icon("Trophy", empty, "trophy", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(200, 200));
-        UiFactory.Label("Text", empty, ShopTexts.Get("#quests_all_done", "Every quest is complete. Well done, chef!"),
+        UiFactory.Label("Text", empty, Localization.TextOr("#quests_all_done", "Every quest is complete. Well done, chef!"),
             new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(780, 140), 46f, UiStyle.TextMuted);
         empty.SetActive(false);
 
@@ -70,7 +70,7 @@ public static class QuestsSceneBuilder
         var button = UiFactory.PriceButton("RewardButton", row, new Vector2(1, 0.5f), new Vector2(-130, 22), new Vector2(220, 120), UiStyle.Green, UiStyle.CrystalIcon);
         var reward = button.Owner.Find("Text").GetComponent<UiLabel>();
         reward.FontSize = 52f;
-        UiFactory.Label("Caption", row, ShopTexts.Get("#quests_collect", "Collect"), new Vector2(1, 0), new Vector2(-130, 40), new Vector2(220, 44), 34f, UiStyle.TextMuted, TextAlign.Center, true);
+        UiFactory.Label("Caption", row, Localization.TextOr("#quests_collect", "Collect"), new Vector2(1, 0), new Vector2(-130, 40), new Vector2(220, 44), 34f, UiStyle.TextMuted, TextAlign.Center, true);
 
         var slot = row.AddComponent<QuestSlot>();
         slot.NameText = name;

@@ -34,24 +34,24 @@ public static class SettingsPanelsLayout
 
     public static SettingsPanel BuildSettingsPanel(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("SettingsPanel", canvas, PanelTexts.Get("#settings", "Settings"), new Vector2(900, 1010));
+        var frame = PanelFrame.Create("SettingsPanel", canvas, Localization.TextOr("#settings", "Settings"), new Vector2(900, 1010));
         var panel = frame.Root.AddComponent<SettingsPanel>();
         panel.Window = frame.Window;
         panel.Backdrop = frame.Backdrop;
         panel.CloseButton = frame.CloseButton;
         var content = frame.Content;
 
-        panel.MusicToggle = SwitchRow(content, "Music", PanelTexts.Get("#music", "Music"), "music_note", 0, out panel.MusicIcon);
-        panel.SoundToggle = SwitchRow(content, "Sound", PanelTexts.Get("#sound", "Sound effects"), "sound", 1, out panel.SoundIcon);
-        panel.NotificationsToggle = SwitchRow(content, "Notifications", PanelTexts.Get("#notifications", "Reminders"), "bell", 2, out panel.NotificationsIcon);
+        panel.MusicToggle = SwitchRow(content, "Music", Localization.TextOr("#music", "Music"), "music_note", 0, out panel.MusicIcon);
+        panel.SoundToggle = SwitchRow(content, "Sound", Localization.TextOr("#sound", "Sound effects"), "sound", 1, out panel.SoundIcon);
+        panel.NotificationsToggle = SwitchRow(content, "Notifications", Localization.TextOr("#notifications", "Reminders"), "bell", 2, out panel.NotificationsIcon);
 
         var rate = UiFactory.PriceButton("RateButton", content, new Vector2(0.5f, 0), new Vector2(0, 590), new Vector2(520, 130), UiStyle.Yellow, "star");
-        UiFactory.SetCaption(rate, PanelTexts.Get("#rate_us", "Rate us"));
+        UiFactory.SetCaption(rate, Localization.TextOr("#rate_us", "Rate us"));
         panel.RateButton = rate;
 
-        var privacy = LinkButton(content, "PrivacyPolicyButton", PanelTexts.Get("#privacy_policy", "Privacy policy"), new Vector2(-200, 740));
+        var privacy = LinkButton(content, "PrivacyPolicyButton", Localization.TextOr("#privacy_policy", "Privacy policy"), new Vector2(-200, 740));
         privacy.OnClick.AddListener(() => GdprPanel.Instance?.OpenPrivacyPolicy());
-        var terms = LinkButton(content, "TermsOfUseButton", PanelTexts.Get("#terms_of_use", "Terms of use"), new Vector2(200, 740));
+        var terms = LinkButton(content, "TermsOfUseButton", Localization.TextOr("#terms_of_use", "Terms of use"), new Vector2(200, 740));
         terms.OnClick.AddListener(() => GdprPanel.Instance?.OpenTermsOfUse());
         return panel;
     }
@@ -122,8 +122,8 @@ public static class SettingsPanelsLayout
         var header = UiFactory.Box("Header", frame.Owner, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(840, 140), UiStyle.Header);
         header.Outline = UiStyle.HeaderDark;
         header.OutlineWidth = 6;
-        UiFactory.Title("Title", header.Owner, PanelTexts.Get("#rate_title", "Enjoying Snack Stack?"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 110), 64);
-        UiFactory.Label("Message", frame.Owner, PanelTexts.Get("#rate_message", "How do you like our restaurant?"), new Vector2(0.5f, 0),
+        UiFactory.Title("Title", header.Owner, Localization.TextOr("#rate_title", "Enjoying Snack Stack?"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 110), 64);
+        UiFactory.Label("Message", frame.Owner, Localization.TextOr("#rate_message", "How do you like our restaurant?"), new Vector2(0.5f, 0),
             new Vector2(0, 195), new Vector2(800, 60), UiStyle.BodySize, UiStyle.Text);
 
         var panel = root.AddComponent<RateUsPanel>();
@@ -139,7 +139,7 @@ public static class SettingsPanelsLayout
         var close = UiFactory.Button("Close", frame.Owner, "X", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(110, 110), UiStyle.Red);
         close.SoundName = "Close";
         panel.CloseButton = close;
-        var rate = UiFactory.Button("RateButton", frame.Owner, PanelTexts.Get("#rate", "Rate"), new Vector2(0.5f, 1f), new Vector2(0, -74),
+        var rate = UiFactory.Button("RateButton", frame.Owner, Localization.TextOr("#rate", "Rate"), new Vector2(0.5f, 1f), new Vector2(0, -74),
             new Vector2(380, 104), UiStyle.Green);
         panel.RateButton = rate;
         return panel;
@@ -161,12 +161,12 @@ public static class SettingsPanelsLayout
         var header = UiFactory.Box("Header", card.Owner, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 140), UiStyle.Header);
         header.Outline = UiStyle.HeaderDark;
         header.OutlineWidth = 6;
-        UiFactory.Title("Title", header.Owner, PanelTexts.Get("#gdpr_title", "Your privacy"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 110));
+        UiFactory.Title("Title", header.Owner, Localization.TextOr("#gdpr_title", "Your privacy"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 110));
 
         var badge = UiFactory.Box("IconBack", card.Owner, new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(190, 190), new Color32(255, 226, 180), 95);
         badge.RaycastTarget = false;
         UiFactory.Icon("Icon", badge.Owner, "memo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
-        var text = UiFactory.Label("Text", card.Owner, PanelTexts.Get("#gdpr_text",
+        var text = UiFactory.Label("Text", card.Owner, Localization.TextOr("#gdpr_text",
                 "Welcome to Snack Stack! Your restaurant, your settings and a record of game events stay on this computer. " +
                 "Please read our privacy policy and terms of use, and accept them to start cooking."),
             new Vector2(0.5f, 0), new Vector2(0, 530), new Vector2(820, 260), UiStyle.SmallSize + 4, UiStyle.Text);
@@ -174,9 +174,9 @@ public static class SettingsPanelsLayout
 
         var panel = root.AddComponent<GdprPanel>();
         panel.Group = group;
-        panel.PrivacyPolicyButton = LinkButton(card.Owner, "PrivacyPolicyButton", PanelTexts.Get("#privacy_policy", "Privacy policy"), new Vector2(-210, 720));
-        panel.TermsOfUseButton = LinkButton(card.Owner, "TermsOfUseButton", PanelTexts.Get("#terms_of_use", "Terms of use"), new Vector2(210, 720));
-        panel.AcceptButton = UiFactory.Button("AcceptButton", card.Owner, PanelTexts.Get("#accept", "Accept"), new Vector2(0.5f, 1f), new Vector2(0, -130),
+        panel.PrivacyPolicyButton = LinkButton(card.Owner, "PrivacyPolicyButton", Localization.TextOr("#privacy_policy", "Privacy policy"), new Vector2(-210, 720));
+        panel.TermsOfUseButton = LinkButton(card.Owner, "TermsOfUseButton", Localization.TextOr("#terms_of_use", "Terms of use"), new Vector2(210, 720));
+        panel.AcceptButton = UiFactory.Button("AcceptButton", card.Owner, Localization.TextOr("#accept", "Accept"), new Vector2(0.5f, 1f), new Vector2(0, -130),
             new Vector2(600, 150), UiStyle.Green);
         return panel;
     }

@@ -143,7 +143,7 @@ public static class ShopSceneBuilder
         hrt.Pivot = Vector2.Zero;
         var headerColumn = UiFactory.Rect("Column", header.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060, HeaderHeight)).Owner;
         UiFactory.Icon("ShopIcon", headerColumn, "store", new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(110, 110));
-        UiFactory.Title("Title", headerColumn, ShopTexts.Get("#shop", "Shop"), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(420, 120), 84f);
+        UiFactory.Title("Title", headerColumn, Localization.TextOr("#shop", "Shop"), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(420, 120), 84f);
         var close = UiFactory.Button("CloseButton", headerColumn, "X", new Vector2(1, 0.5f), new Vector2(-75, 0), new Vector2(120, 120), UiStyle.Red);
         close.SoundName = "Close";
         close.PlaysClickSound = false;
@@ -245,7 +245,7 @@ public static class ShopSceneBuilder
     private static RectTransform BuildSpecialOfferSection(SceneObject content)
     {
         const float cardHeight = 560f;
-        var section = Section(content, "SpecialOfferSlot", "gift", ShopTexts.Get("#shop_special_offer", "Special offer"), cardHeight, out var cards);
+        var section = Section(content, "SpecialOfferSlot", "gift", Localization.TextOr("#shop_special_offer", "Special offer"), cardHeight, out var cards);
         var card = Card("OfferCard", cards, Vector2.Zero, new Vector2(ColumnWidth, cardHeight));
         card.Color = OfferBody;
         card.Outline = OfferEdge;
@@ -260,14 +260,14 @@ public static class ShopSceneBuilder
         tag.Outline = Color32.White;
         tag.OutlineWidth = 4f;
         tag.RaycastTarget = false;
-        UiFactory.Title("Text", tag.Owner, ShopTexts.Get("#shop_free", "FREE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), 42f);
+        UiFactory.Title("Text", tag.Owner, Localization.TextOr("#shop_free", "FREE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), 42f);
 
-        UiFactory.Title("Title", card.Owner, ShopTexts.Get("#shop_special_offer_title", "Welcome Feast"), topLeft, new Vector2(690, 70), new Vector2(560, 90), 66f);
+        UiFactory.Title("Title", card.Owner, Localization.TextOr("#shop_special_offer_title", "Welcome Feast"), topLeft, new Vector2(690, 70), new Vector2(560, 90), 66f);
         var config = GameScene.Current?.FindBehaviour<ConfigManager>();
         float y = 150f;
-        OfferLine(card.Owner, UiStyle.CrystalIcon, "+" + SpecialOfferCrystals.ToString(CultureInfo.InvariantCulture) + " " + ShopTexts.Get("#shop_crystals_word", "crystals"), y);
+        OfferLine(card.Owner, UiStyle.CrystalIcon, "+" + SpecialOfferCrystals.ToString(CultureInfo.InvariantCulture) + " " + Localization.TextOr("#shop_crystals_word", "crystals"), y);
         y += 72f;
-        var earnings = OfferLine(card.Owner, UiStyle.GoldIcon, ShopTexts.Get("#shop_offer_earnings", "2h of earnings"), y);
+        var earnings = OfferLine(card.Owner, UiStyle.GoldIcon, Localization.TextOr("#shop_offer_earnings", "2h of earnings"), y);
         y += 72f;
         foreach (var id in new[] { BoosterController.FirstSpecialOfferId, BoosterController.SecondSpecialOfferId })
         {
@@ -277,7 +277,7 @@ public static class ShopSceneBuilder
             y += 72f;
         }
 
-        var button = UiFactory.Button("ButtonClaim", card.Owner, ShopTexts.Get("#shop_claim_free", "Claim for free"), topLeft, new Vector2(690, 480), new Vector2(540, 120), UiStyle.Yellow);
+        var button = UiFactory.Button("ButtonClaim", card.Owner, Localization.TextOr("#shop_claim_free", "Claim for free"), topLeft, new Vector2(690, 480), new Vector2(540, 120), UiStyle.Yellow);
         var slot = card.Owner.AddComponent<SpecialOfferSlot>();
         slot.Button = button;
         slot._hardCount = SpecialOfferCrystals;
@@ -297,13 +297,13 @@ public static class ShopSceneBuilder
     }
 
     private static string BoosterLine(BoosterConfig kind) =>
-        "x" + kind.Multiplier.ToString(CultureInfo.InvariantCulture) + " " + ShopTexts.Get("#shop_income_for", "income for") + " " +
+        "x" + kind.Multiplier.ToString(CultureInfo.InvariantCulture) + " " + Localization.TextOr("#shop_income_for", "income for") + " " +
         Helper.ToSufficsString(TimeSpan.FromSeconds(kind.Duration));
 
     private static RectTransform BuildTimeWarpSection(SceneObject content)
     {
         const float cardHeight = 450f;
-        var section = Section(content, "TimeWarpSlot", "hourglass", ShopTexts.Get("#shop_time_warps", "Time warps"), cardHeight, out var cards);
+        var section = Section(content, "TimeWarpSlot", "hourglass", Localization.TextOr("#shop_time_warps", "Time warps"), cardHeight, out var cards);
         float width = (ColumnWidth - 2 * 30f) / 3f;
         for (int i = 0; i < TimeWarps.Length; i++)
         {
@@ -337,7 +337,7 @@ public static class ShopSceneBuilder
     private static RectTransform BuildCrystalSection(SceneObject content)
     {
         const float cardHeight = 450f;
-        var section = Section(content, "HardSlot", UiStyle.CrystalIcon, ShopTexts.Get("#shop_crystals", "Crystals"), cardHeight, out var cards);
+        var section = Section(content, "HardSlot", UiStyle.CrystalIcon, Localization.TextOr("#shop_crystals", "Crystals"), cardHeight, out var cards);
         float width = (ColumnWidth - 2 * 30f) / 3f;
         for (int i = 0; i < CrystalPacks.Length; i++)
         {
@@ -346,8 +346,8 @@ public static class ShopSceneBuilder
             var top = new Vector2(0.5f, 0);
             GemPile(card.Owner, gems, new Vector2(0, 110));
             var amountText = UiFactory.Label("Amount", card.Owner, amount.ToString(CultureInfo.InvariantCulture), top, new Vector2(0, 232), new Vector2(width - 30, 76), 66f, new Color32(52, 120, 210), TextAlign.Center, true);
-            UiFactory.Label("Caption", card.Owner, ShopTexts.Get("#shop_free_sample", "Free sample"), top, new Vector2(0, 298), new Vector2(width - 30, 48), 38f, UiStyle.TextMuted);
-            var button = UiFactory.Button("ButtonBuy", card.Owner, ShopTexts.Get("#shop_get", "Get"), top, new Vector2(0, 380), new Vector2(width - 50, 100), UiStyle.Green);
+            UiFactory.Label("Caption", card.Owner, Localization.TextOr("#shop_free_sample", "Free sample"), top, new Vector2(0, 298), new Vector2(width - 30, 48), 38f, UiStyle.TextMuted);
+            var button = UiFactory.Button("ButtonBuy", card.Owner, Localization.TextOr("#shop_get", "Get"), top, new Vector2(0, 380), new Vector2(width - 50, 100), UiStyle.Green);
             var slot = card.Owner.AddComponent<HardCurrencyShopSlot>();
             slot.Amount = amount;
             slot.AmountText = amountText;
@@ -386,7 +386,7 @@ public static class ShopSceneBuilder
         const float cardHeight = 400f, gap = 30f;
         int rows = Math.Max(1, (kinds.Count + 1) / 2);
         float height = rows * cardHeight + (rows - 1) * gap;
-        var section = Section(content, "BoostersSlot", "rocket", ShopTexts.Get("#shop_boosters", "Boosters"), height, out var cards);
+        var section = Section(content, "BoostersSlot", "rocket", Localization.TextOr("#shop_boosters", "Boosters"), height, out var cards);
         float width = (ColumnWidth - gap) / 2f;
         for (int i = 0; i < kinds.Count; i++)
         {
@@ -399,7 +399,7 @@ public static class ShopSceneBuilder
             var mult = UiFactory.Label("Multiplier", card.Owner, "", topLeft, new Vector2(340, 105), new Vector2(230, 100), 90f, UiStyle.HeaderDark, TextAlign.Center, true);
             mult.OutlineColor = Color32.White;
             mult.OutlineWidth = 4f;
-            UiFactory.Label("Caption", card.Owner, ShopTexts.Get("#shop_income_boost", "income boost"), topLeft, new Vector2(340, 175), new Vector2(240, 44), 36f, UiStyle.TextMuted);
+            UiFactory.Label("Caption", card.Owner, Localization.TextOr("#shop_income_boost", "income boost"), topLeft, new Vector2(340, 175), new Vector2(240, 44), 36f, UiStyle.TextMuted);
             var timeRow = UiFactory.Rect("Time", card.Owner, topLeft, new Vector2(340, 232), new Vector2(230, 56)).Owner;
             UiFactory.Icon("Clock", timeRow, "stopwatch", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(52, 52));
             var duration = UiFactory.Label("Duration", timeRow, "", new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(160, 52), 44f, UiStyle.Text, TextAlign.Left, true);
@@ -469,12 +469,12 @@ public static class ShopSceneBuilder
 
     private static void BuildBoosterBought(SceneObject canvas)
     {
-        var f = ResultFrame(canvas, "BoosterBoughtPanel", ShopTexts.Get("#shop_booster_bought", "Booster bought!"));
+        var f = ResultFrame(canvas, "BoosterBoughtPanel", Localization.TextOr("#shop_booster_bought", "Booster bought!"));
         var picture = Hero(f.Content, "rocket", new Color32(255, 210, 90, 200));
         var description = UiFactory.Label("Description", f.Content, "", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(760, 70), 52f, UiStyle.Text, TextAlign.Center, true);
-        UiFactory.Label("Hint", f.Content, ShopTexts.Get("#shop_booster_bought_hint", "It waits in your inventory until you start it."),
+        UiFactory.Label("Hint", f.Content, Localization.TextOr("#shop_booster_bought_hint", "It waits in your inventory until you start it."),
             new Vector2(0.5f, 0), new Vector2(0, 410), new Vector2(720, 100), 38f, UiStyle.TextMuted);
-        var go = WideButton(f.Content, "GoToButton", ShopTexts.Get("#shop_to_inventory", "Open inventory"), UiStyle.Blue);
+        var go = WideButton(f.Content, "GoToButton", Localization.TextOr("#shop_to_inventory", "Open inventory"), UiStyle.Blue);
         var panel = f.Root.AddComponent<BoosterBoughtPanel>();
         Wire(panel, f);
         panel.GoToButton = go;
@@ -484,45 +484,43 @@ public static class ShopSceneBuilder
 
     private static void BuildTimeWarpDone(SceneObject canvas)
     {
-        var f = ResultFrame(canvas, "TimeWarpDonePanel", ShopTexts.Get("#shop_time_warp_done", "Time warp!"));
+        var f = ResultFrame(canvas, "TimeWarpDonePanel", Localization.TextOr("#shop_time_warp_done", "Time warp!"));
         Hero(f.Content, "hourglass_done", new Color32(255, 220, 120, 200));
-        UiFactory.Label("Caption", f.Content, ShopTexts.Get("#shop_time_warp_earned", "Your restaurant earned"), new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(720, 60), 44f, UiStyle.TextMuted);
-        var amount = AmountRow(f.Content, UiStyle.GoldIcon, new Color32(214, 140, 20), out var coin);
-        var ok = WideButton(f.Content, "OkButton", ShopTexts.Get("#shop_great", "Great!"), UiStyle.Green);
-        var panel = f.Root.AddComponent<TimeWarpDonePanel>();
-        Wire(panel, f);
-        panel.AmountText = amount;
-        panel.AmountIcon = coin;
-        ok.PlaysClickSound = false;
-        ok.OnClick.Add(() => panel.OnCloseButton());
+        BuildAmountPanel<TimeWarpDonePanel>(f, Localization.TextOr("#shop_time_warp_earned", "Your restaurant earned"), UiStyle.GoldIcon, new Color32(214, 140, 20));
     }
 
     private static void BuildHardBought(SceneObject canvas)
     {
-        var f = ResultFrame(canvas, "HardBoughtPanel", ShopTexts.Get("#shop_crystals_received", "Crystals received!"));
+        var f = ResultFrame(canvas, "HardBoughtPanel", Localization.TextOr("#shop_crystals_received", "Crystals received!"));
         var pileRoot = UiFactory.Rect("Pile", f.Content, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(300, 260)).Owner;
         var glow = UiFactory.Icon("Glow", pileRoot, "glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 320));
         glow.Color = new Color32(120, 200, 255, 180);
         GemPile(pileRoot, 3, new Vector2(0, 130));
-        UiFactory.Label("Caption", f.Content, ShopTexts.Get("#shop_crystals_added", "Added to your wallet"), new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(720, 60), 44f, UiStyle.TextMuted);
-        var amount = AmountRow(f.Content, UiStyle.CrystalIcon, new Color32(52, 120, 210), out var gem);
-        var ok = WideButton(f.Content, "OkButton", ShopTexts.Get("#shop_great", "Great!"), UiStyle.Green);
-        var panel = f.Root.AddComponent<HardBoughtPanel>();
+        BuildAmountPanel<HardBoughtPanel>(f, Localization.TextOr("#shop_crystals_added", "Added to your wallet"), UiStyle.CrystalIcon, new Color32(52, 120, 210));
+    }
+
+    /// <summary>The caption, the amount with its currency icon and the closing button under a result picture.</summary>
+    private static void BuildAmountPanel<T>(PanelFrame f, string caption, string icon, Color32 color) where T : ShopAmountPanel<T>, new()
+    {
+        UiFactory.Label("Caption", f.Content, caption, new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(720, 60), 44f, UiStyle.TextMuted);
+        var amount = AmountRow(f.Content, icon, color, out var iconRt);
+        var ok = WideButton(f.Content, "OkButton", Localization.TextOr("#shop_great", "Great!"), UiStyle.Green);
+        var panel = f.Root.AddComponent<T>();
         Wire(panel, f);
         panel.AmountText = amount;
-        panel.AmountIcon = gem;
+        panel.AmountIcon = iconRt;
         ok.PlaysClickSound = false;
         ok.OnClick.Add(() => panel.OnCloseButton());
     }
 
     private static void BuildNotEnoughCrystals(SceneObject canvas)
     {
-        var f = ResultFrame(canvas, "NotEnoughCrystalsPanel", ShopTexts.Get("#shop_not_enough", "Not enough crystals"));
+        var f = ResultFrame(canvas, "NotEnoughCrystalsPanel", Localization.TextOr("#shop_not_enough", "Not enough crystals"));
         Hero(f.Content, UiStyle.CrystalIcon, new Color32(120, 200, 255, 150));
         UiFactory.Icon("Question", f.Content, "question", new Vector2(0.5f, 0), new Vector2(130, 90), new Vector2(110, 110));
-        UiFactory.Label("Text", f.Content, ShopTexts.Get("#shop_not_enough_descr", "You need more crystals for this. Pick up a free pack in the shop!"),
+        UiFactory.Label("Text", f.Content, Localization.TextOr("#shop_not_enough_descr", "You need more crystals for this. Pick up a free pack in the shop!"),
             new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(720, 150), 44f, UiStyle.Text);
-        var go = WideButton(f.Content, "GoToButton", ShopTexts.Get("#shop_get_crystals", "Get crystals"), UiStyle.Green);
+        var go = WideButton(f.Content, "GoToButton", Localization.TextOr("#shop_get_crystals", "Get crystals"), UiStyle.Green);
         var panel = f.Root.AddComponent<NotEnoughCrystalsPanel>();
         Wire(panel, f);
         panel.GoToButton = go;

@@ -66,9 +66,9 @@ public static class UpgradePanelsLayout
         var strip = UiFactory.Rect("TableUpgradePanel", canvas, new Vector2(0.5f, 1f), new Vector2(0, -18),
             new Vector2(3 * CardWidth + 2 * 16, StripHeight), new Vector2(0.5f, 1f));
         var panel = strip.Owner.AddComponent<TableUpgradePanel>();
-        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 0, "Speed", PanelTexts.Get("#table_speed", "Speed"), "fast_forward", "x"));
-        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 1, "Price", PanelTexts.Get("#table_price", "Dish price"), "money_bag", "x"));
-        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 2, "Seats", PanelTexts.Get("#table_seats", "Seats"), "chair", ""));
+        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 0, "Speed", Localization.TextOr("#table_speed", "Speed"), "fast_forward", "x"));
+        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 1, "Price", Localization.TextOr("#table_price", "Dish price"), "money_bag", "x"));
+        panel.UpgradeButtons.Add(BuildCard(strip.Owner, 2, "Seats", Localization.TextOr("#table_seats", "Seats"), "chair", ""));
         return panel;
     }
 
@@ -102,7 +102,7 @@ public static class UpgradePanelsLayout
             new Vector2(CardWidth - 36, 112), Gold, UiStyle.ButtonRadius);
         complete.Outline = new Color32(200, 130, 20);
         complete.OutlineWidth = 5;
-        UiFactory.Title("Text", complete.Owner, PanelTexts.Get("#max", "MAX"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 90), 58);
+        UiFactory.Title("Text", complete.Owner, Localization.TextOr("#max", "MAX"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 90), 58);
         complete.Owner.SetActive(false);
 
         var locked = UiFactory.Stretch("LockOverlay", card.Owner).Owner.AddComponent<UiImage>();
@@ -143,7 +143,7 @@ public static class UpgradePanelsLayout
 
         panel.ChefSpecialization = UiFactory.Label("ChefSpecialization", content, "", new Vector2(0, 0), new Vector2(605, 52),
             new Vector2(590, 64), UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true);
-        UiFactory.Label("RankTitle", content, PanelTexts.Get("#chef_rank", "Rank"), new Vector2(0, 0), new Vector2(605, 122),
+        UiFactory.Label("RankTitle", content, Localization.TextOr("#chef_rank", "Rank"), new Vector2(0, 0), new Vector2(605, 122),
             new Vector2(590, 44), UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Left);
         var badges = UiFactory.Rect("BadgePanel", content, new Vector2(0, 0), new Vector2(470, 210), new Vector2(340, 110)).Owner.AddComponent<BadgePanel>();
         for (int i = 0; i < BadgePanel.Slots; i++)
@@ -210,7 +210,7 @@ public static class UpgradePanelsLayout
         var done = UiFactory.Box("DoneButton", row.Owner, new Vector2(1, 0.5f), buttonAt, buttonSize, Done, UiStyle.ButtonRadius);
         done.RaycastTarget = false;
         UiFactory.Icon("Check", done.Owner, "check", new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(66, 66));
-        UiFactory.Title("Text", done.Owner, PanelTexts.Get("#done", "Done"), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 46), UiStyle.SmallSize);
+        UiFactory.Title("Text", done.Owner, Localization.TextOr("#done", "Done"), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 46), UiStyle.SmallSize);
         food.DoneButton = done.Owner;
 
         var locked = UiFactory.Box("LockedButton", row.Owner, new Vector2(1, 0.5f), buttonAt, buttonSize, Locked, UiStyle.ButtonRadius);
@@ -227,7 +227,7 @@ public static class UpgradePanelsLayout
         box.Outline = UiStyle.PanelEdge;
         box.OutlineWidth = 5;
         var unlock = box.Owner.AddComponent<UnlockChefPanel>();
-        UiFactory.Label("Hint", box.Owner, PanelTexts.Get("#hire_chef", "Hire this chef to cook here"), new Vector2(0.5f, 0), new Vector2(0, 40),
+        UiFactory.Label("Hint", box.Owner, Localization.TextOr("#hire_chef", "Hire this chef to cook here"), new Vector2(0.5f, 0), new Vector2(0, 40),
             new Vector2(880, 50), UiStyle.SmallSize, UiStyle.TextMuted);
 
         var button = UiFactory.PriceButton("UnlockButton", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(560, 128),
@@ -241,7 +241,7 @@ public static class UpgradePanelsLayout
         var coinRt = button.Owner.Find("Icon").GetComponent<RectTransform>();
         coinRt.AnchoredPosition = new Vector2(260, 0);
         coinRt.SizeDelta = new Vector2(84, 84);
-        UiFactory.Title("Caption", button.Owner, PanelTexts.Get("#hire", "Hire"), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(190, 100), UiStyle.ButtonTextSize + 4);
+        UiFactory.Title("Caption", button.Owner, Localization.TextOr("#hire", "Hire"), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(190, 100), UiStyle.ButtonTextSize + 4);
 
         var lockPanel = UiFactory.Box("LockPanel", box.Owner, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(560, 128), Locked, UiStyle.ButtonRadius);
         UiFactory.Icon("Lock", lockPanel.Owner, "lock", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(84, 84));
@@ -258,14 +258,14 @@ public static class UpgradePanelsLayout
         box.OutlineWidth = 5;
         var rank = box.Owner.AddComponent<RangUpPanel>();
         UiFactory.Icon("Star", box.Owner, "glowing_star", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(96, 96));
-        UiFactory.Label("Title", box.Owner, PanelTexts.Get("#rangup_title", "Next rank"), new Vector2(0, 0), new Vector2(290, 44),
+        UiFactory.Label("Title", box.Owner, Localization.TextOr("#rangup_title", "Next rank"), new Vector2(0, 0), new Vector2(290, 44),
             new Vector2(280, 48), UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Left, true);
         rank.RandUpText = UiFactory.Label("RandUpText", box.Owner, "", new Vector2(0, 0), new Vector2(290, 110), new Vector2(280, 60),
             UiStyle.SmallSize, UiStyle.Text, TextAlign.Left, true);
         rank.SpeedUpText = UiFactory.Label("SpeedUpText", box.Owner, "", new Vector2(0, 0), new Vector2(290, 174), new Vector2(280, 60),
             UiStyle.SmallSize, UiStyle.Text, TextAlign.Left, true);
 
-        var byAd = UiFactory.Button("RangUpByAd", box.Owner, PanelTexts.Get("#rangup_now", "Rank up"), new Vector2(1, 0.5f), new Vector2(-395, 0),
+        var byAd = UiFactory.Button("RangUpByAd", box.Owner, Localization.TextOr("#rangup_now", "Rank up"), new Vector2(1, 0.5f), new Vector2(-395, 0),
             new Vector2(230, 170), UiStyle.Purple);
         var ads = UiFactory.Icon("AdsIcon", byAd.Owner, UiStyle.VideoIcon, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(52, 52));
         rank.RangUpByAd = byAd;

@@ -249,15 +249,9 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
 
     private static string FreeBoosterCaption(BoosterConfig kind)
     {
-        string title = InventoryTexts.Get("#free_booster", "Free booster");
+        string title = Localization.TextOr("#free_booster", "Free booster");
         if (kind == null) return title;
         return title + "  " + "<color=#FFE14D>x" + kind.Multiplier.ToString(CultureInfo.InvariantCulture) + UiStyle.ColorClose +
                " " + Helper.ToSufficsString(TimeSpan.FromSeconds(kind.Duration));
     }
-}
-
-/// <summary>Term lookups of the inventory window with an English fallback.</summary>
-internal static class InventoryTexts
-{
-    public static string Get(string key, string fallback) => Localization.TextOr(key, fallback);
 }

@@ -21,7 +21,7 @@ public static class InventoryWindowLayout
 
     public static InventoryWindow Build(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("InventoryWindow", canvas, InventoryTexts.Get("#inventory", "Boosters"), WindowSize);
+        var frame = PanelFrame.Create("InventoryWindow", canvas, Localization.TextOr("#inventory", "Boosters"), WindowSize);
         var content = frame.Content;
 
         var list = UiFactory.VerticalList("List", content, 0, 0, 0, 330, 18f);
@@ -32,7 +32,7 @@ public static class InventoryWindowLayout
         layout.Padding = new UiPadding(16, 16, 16, 24);
         var rows = list.Content.Owner;
 
-        var activeHeader = SectionHeader(rows, "ActiveHeader", InventoryTexts.Get("#active_boosters", "Running now"), "stopwatch");
+        var activeHeader = SectionHeader(rows, "ActiveHeader", Localization.TextOr("#active_boosters", "Running now"), "stopwatch");
         var total = UiFactory.Box("TotalMultiplier", activeHeader, new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(230, 70), TotalColor, 35f);
         total.Outline = new Color32(214, 120, 20);
         total.OutlineWidth = 4f;
@@ -41,12 +41,12 @@ public static class InventoryWindowLayout
         total.Owner.SetActive(false);
 
         var active = Group(rows, "ActiveBoosters");
-        var noActive = UiFactory.Label("NoActiveBoosters", rows, InventoryTexts.Get("#no_active_boosters", "No booster is running. Start one below!"),
+        var noActive = UiFactory.Label("NoActiveBoosters", rows, Localization.TextOr("#no_active_boosters", "No booster is running. Start one below!"),
             Vector2.Zero, Vector2.Zero, new Vector2(InnerWidth, 96), UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Center);
 
-        SectionHeader(rows, "StoredHeader", InventoryTexts.Get("#stored_boosters", "Your boosters"), "package");
+        SectionHeader(rows, "StoredHeader", Localization.TextOr("#stored_boosters", "Your boosters"), "package");
         var stored = Group(rows, "InventoryBoosters");
-        var noStored = UiFactory.Label("NoInventoryBoosters", rows, InventoryTexts.Get("#no_stored_boosters", "Nothing stored yet. Boosters bought in the shop wait here."),
+        var noStored = UiFactory.Label("NoInventoryBoosters", rows, Localization.TextOr("#no_stored_boosters", "Nothing stored yet. Boosters bought in the shop wait here."),
             Vector2.Zero, Vector2.Zero, new Vector2(InnerWidth, 110), UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Center);
 
         // The free video booster and the way to the shop sit under the list.
@@ -58,7 +58,7 @@ public static class InventoryWindowLayout
         UiFactory.Icon("Icon", ads.Owner, UiStyle.VideoIcon, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(96, 96));
         ads.Owner.SetActive(false);
 
-        var shop = UiFactory.Button("ToTheShop", content, InventoryTexts.Get("#to_the_shop", "Get more in the shop"), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(880, 124), UiStyle.Blue);
+        var shop = UiFactory.Button("ToTheShop", content, Localization.TextOr("#to_the_shop", "Get more in the shop"), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(880, 124), UiStyle.Blue);
         var shopCaption = shop.Owner.Find("Text").GetComponent<RectTransform>();
         shopCaption.AnchoredPosition = new Vector2(50, 0);
         shopCaption.SizeDelta = new Vector2(700, 100);
@@ -137,7 +137,7 @@ public static class InventoryWindowLayout
             UiStyle.SmallSize + 2, UiStyle.Text, TextAlign.Left, true);
         duration.GetComponent<RectTransform>().Pivot = Vector2.Zero;
 
-        var action = UiFactory.Button("ActionButton", card.Owner, InventoryTexts.Get("#activate", "Use"), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(236, 104), UiStyle.Green);
+        var action = UiFactory.Button("ActionButton", card.Owner, Localization.TextOr("#activate", "Use"), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(236, 104), UiStyle.Green);
         action.Owner.SetActive(false);
 
         var slot = card.Owner.AddComponent<BoosterSlot>();

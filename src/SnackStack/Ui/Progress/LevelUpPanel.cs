@@ -88,9 +88,9 @@ public sealed class LevelUpPanel : SingletonBehaviour<LevelUpPanel>
         if (player != null)
         {
             if (BonusText != null) BonusText.Text = Helper.ToSufficsString(player.GetLevelUpBonus());
-            if (LevelText != null) LevelText.Text = HudText.Get("#level", "Level") + " " + player.Level;
+            if (LevelText != null) LevelText.Text = Localization.TextOr("#level", "Level") + " " + player.Level;
         }
-        CameraControllerScroll(false);
+        Floor.CameraController.Instance?.SetScroll(false);
         ActiveAdsButton();
     }
 
@@ -135,6 +135,4 @@ public sealed class LevelUpPanel : SingletonBehaviour<LevelUpPanel>
     }
 
     private static void ShowRateUs() => HudLinks.Run(HudLinks.ShowRateUs, "rateus");
-
-    private static void CameraControllerScroll(bool value) => Floor.CameraController.Instance?.SetScroll(value);
 }

@@ -75,7 +75,7 @@ public sealed class LockPanel : Behaviour, ILockPanel
         }
     }
 
-    private static string LevelCaption(int level) => HudText.Get("#level", "Level") + " " + level;
+    private static string LevelCaption(int level) => Localization.TextOr("#level", "Level") + " " + level;
 
     private static void SetText(SceneObject holder, string text)
     {

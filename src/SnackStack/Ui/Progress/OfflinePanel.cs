@@ -114,12 +114,7 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         ActiveAdsButton();
     }
 
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        if (Backdrop != null) { Backdrop.DoKill(); Backdrop.Opacity = 0f; }
-        CameraController.Instance?.SetScroll(true);
-    }
+    public void Hide() => PanelAnimation.Close(Owner, Backdrop, sound: false);
 
     public void ActiveAdsButton() => _adsButton?.Refresh();
 

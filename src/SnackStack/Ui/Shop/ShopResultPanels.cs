@@ -52,20 +52,6 @@ public abstract class ShopResultPanel<T> : SingletonBehaviour<T> where T : ShopR
         Hide();
     }
 
-    /// <summary>
-    /// Writes an amount into a centred label and keeps the currency icon just left of the text
-    /// (the text's width is estimated from its length: digits of the rounded font are about this wide).
-    /// </summary>
-    protected static void WriteAmount(UiLabel label, RectTransform icon, double amount)
-    {
-        if (label == null) return;
-        label.Text = Helper.ToSufficsString(amount);
-        if (icon == null) return;
-        float half = label.Text.Length * label.FontSize * 0.3f;
-        var labelRt = label.GetComponent<RectTransform>();
-        float centre = labelRt != null ? labelRt.AnchoredPosition.X : 0f;
-        icon.AnchoredPosition = new System.Numerics.Vector2(centre - half - icon.SizeDelta.X * 0.5f - 12f, icon.AnchoredPosition.Y);
-    }
 }
 
 /// <summary>A bought booster went to the inventory; the go-to button opens it.</summary>
@@ -119,11 +105,11 @@ public sealed class BoosterBoughtPanel : ShopResultPanel<BoosterBoughtPanel>
     }
 }
 
-/// <summary>A time warp paid out; shows the gold earned.</summary>
-public sealed class TimeWarpDonePanel : ShopResultPanel<TimeWarpDonePanel>
+/// <summary>A result pop-up that shows one amount of a currency.</summary>
+public abstract class ShopAmountPanel<T> : ShopResultPanel<T> where T : ShopAmountPanel<T>
 {
     public UiLabel AmountText;
-    /// <summary>The coin in front of the amount (optional).</summary>
+    /// <summary>The currency icon in front of the amount (optional).</summary>
     public RectTransform AmountIcon;
 
     public double LastAmount { get; private set; }
@@ -134,24 +120,28 @@ public sealed class TimeWarpDonePanel : ShopResultPanel<TimeWarpDonePanel>
         LastAmount = amount;
         WriteAmount(AmountText, AmountIcon, amount);
     }
+
+    /// <summary>
+    /// Writes an amount into a centred label and keeps the currency icon just left of the text
+    /// (the text's width is estimated from its length: digits of the rounded font are about this wide).
+    /// </summary>
+    private static void WriteAmount(UiLabel label, RectTransform icon, double amount)
+    {
+        if (label == null) return;
+        label.Text = Helper.ToSufficsString(amount);
+        if (icon == null) return;
+        float half = label.Text.Length * label.FontSize * 0.3f;
+        var labelRt = label.GetComponent<RectTransform>();
+        float centre = labelRt != null ? labelRt.AnchoredPosition.X : 0f;
+        icon.AnchoredPosition = new System.Numerics.Vector2(centre - half - icon.SizeDelta.X * 0.5f - 12f, icon.AnchoredPosition.Y);
+    }
 }
+
+/// <summary>A time warp paid out; shows the gold earned.</summary>
+public sealed class TimeWarpDonePanel : ShopAmountPanel<TimeWarpDonePanel> { }
 
 /// <summary>A crystal pack was granted; shows the crystals.</summary>
-public sealed class HardBoughtPanel : ShopResultPanel<HardBoughtPanel>
-{
-    public UiLabel AmountText;
-    /// <summary>The crystal in front of the amount (optional).</summary>
-    public RectTransform AmountIcon;
-
-    public double LastAmount { get; private set; }
-
-    public void Show(double amount)
-    {
-        Open();
-        LastAmount = amount;
-        WriteAmount(AmountText, AmountIcon, amount);
-    }
-}
+public sealed class HardBoughtPanel : ShopAmountPanel<HardBoughtPanel> { }
 
 /// <summary>Too few crystals for a purchase; the go-to button leads to the crystal packs.</summary>
 public sealed class NotEnoughCrystalsPanel : ShopResultPanel<NotEnoughCrystalsPanel>

@@ -3,14 +3,9 @@ using SnackStack.Platform;
 
 namespace SnackStack.Ui;
 
-/// <summary>
-/// Interface texts of the floor and settings panels: the term's translation when the texts have it,
-/// else the English wording given here, so a panel never shows a raw key.
-/// </summary>
+/// <summary>Content names and affordability tints shared by the floor panels.</summary>
 public static class PanelTexts
 {
-    public static string Get(string termKey, string english) => Localization.TextOr(termKey, english);
-
     /// <summary>The translation of a term that names game content (chefs, dishes); the key itself when unknown.</summary>
     public static string Term(string termKey) =>
         string.IsNullOrEmpty(termKey) ? "" : Localization.Instance?.Get(termKey) ?? termKey;

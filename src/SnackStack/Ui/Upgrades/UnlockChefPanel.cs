@@ -37,7 +37,7 @@ public sealed class UnlockChefPanel : Behaviour
         if (!IsFloorOpen(chef))
         {
             // A chef of a floor still closed is hired after the floor is bought.
-            ShowLock(PanelTexts.Get("#open_floor_first", "Open this floor first"));
+            ShowLock(Localization.TextOr("#open_floor_first", "Open this floor first"));
             return;
         }
         int required = chef?.Config?.LevelRequired ?? 0;

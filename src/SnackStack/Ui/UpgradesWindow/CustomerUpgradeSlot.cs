@@ -36,7 +36,7 @@ public sealed class CustomerUpgradeSlot : Behaviour
     {
         _customer = customer;
         Icon.Sprite = customer.Config.Icon;
-        NameText.Text = UpgradeTexts.Get(customer.Config.Name, customer.Config.Name);
+        NameText.Text = Localization.TextOr(customer.Config.Name, customer.Config.Name ?? "");
 
         int levels = CustomerPrototype.LevelCount(customer.Config);
         for (int i = 0; i < levels; i++)
@@ -74,14 +74,14 @@ public sealed class CustomerUpgradeSlot : Behaviour
                              UpgradeTexts.Number(next * 100.0) + "%" + UiStyle.ColorClose;
             for (int i = 0; i < LevelObjects.Count; i++)
                 LevelObjects[i].Color = i <= _customer.Save.Level ? EnableColor : DisableColor;
-            ButtonHeaderText.Text = UpgradeTexts.Get("#upgrade", "Upgrade");
+            ButtonHeaderText.Text = Localization.TextOr("#upgrade", "Upgrade");
             SetImageEnabled(true);
             state = CustomerUpgradeButton.ButtonState.Active;
         }
         else
         {
             SetImageEnabled(false);
-            ButtonHeaderText.Text = UpgradeTexts.Get("#unlock", "Unlock");
+            ButtonHeaderText.Text = Localization.TextOr("#unlock", "Unlock");
             currency = _customer.Config.UnlockCurrencyType;
             BonusText.Text = UiStyle.BonusGreenOpen + UpgradeTexts.Fill(fmt, cur) + UiStyle.ColorClose;
             state = CustomerUpgradeButton.ButtonState.Active;

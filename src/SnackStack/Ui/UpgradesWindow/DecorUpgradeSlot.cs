@@ -82,7 +82,7 @@ public sealed class DecorUpgradeSlot : Behaviour
         }
         if (ButtonHeaderText != null)
             ButtonHeaderText.Text = state == CustomerUpgradeButton.ButtonState.Done || state == CustomerUpgradeButton.ButtonState.Locked
-                ? "" : UpgradeTexts.Get("#upgrade", "Upgrade");
+                ? "" : Localization.TextOr("#upgrade", "Upgrade");
         UpgradeButton.UpdateInfo(state, Helper.ToSufficsString(cost), CurrencyType.Soft);
     }
 

@@ -1,19 +1,10 @@
 using System.Globalization;
-using SnackStack.Platform;
 
 namespace SnackStack.Ui;
 
-/// <summary>Texts of the upgrades window: term lookups and the bonus numbers.</summary>
+/// <summary>The bonus numbers of the upgrades window.</summary>
 internal static class UpgradeTexts
 {
-    /// <summary>The text of a term key; <paramref name="fallback"/> while the key has no text yet.</summary>
-    public static string Get(string key, string fallback = null)
-    {
-        var texts = Localization.Instance;
-        if (texts != null && texts.Has(key)) return texts.Get(key);
-        return fallback ?? texts?.Get(key) ?? key;
-    }
-
     /// <summary>
     /// A bonus number as the player reads it: at most two decimals, so float noise such as
     /// 15.000001 never reaches the screen.

@@ -210,15 +210,15 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
         RestoreTabOrder();
         if (type == CustomerType.Epic)
         {
-            TabDescriptionText.Text = UpgradeTexts.Get("#epic_customers", "Epic customers");
+            TabDescriptionText.Text = Localization.TextOr("#epic_customers", "Epic customers");
             _lastOpenedTab = UpgradeTabType.Epic;
         }
         else
         {
-            TabDescriptionText.Text = UpgradeTexts.Get("#common_customers", "Common customers");
+            TabDescriptionText.Text = Localization.TextOr("#common_customers", "Common customers");
             _lastOpenedTab = UpgradeTabType.Common;
         }
-        TabHeaderText.Text = UpgradeTexts.Get("#customers_managment", "Customers");
+        TabHeaderText.Text = Localization.TextOr("#customers_managment", "Customers");
         PaintTabs();
         ScrollToTop();
     }
@@ -238,8 +238,8 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
             }
         }
         RestoreTabOrder();
-        TabDescriptionText.Text = UpgradeTexts.Get("#decor", "Decor");
-        TabHeaderText.Text = UpgradeTexts.Get("#decor_managment", "Decor");
+        TabDescriptionText.Text = Localization.TextOr("#decor", "Decor");
+        TabHeaderText.Text = Localization.TextOr("#decor_managment", "Decor");
         _lastOpenedTab = UpgradeTabType.Decor;
         PaintTabs();
         ScrollToTop();

@@ -21,13 +21,13 @@ public static class UpgradesWindowLayout
 
     public static UpgradesWindow Build(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("UpgradesWindow", canvas, UpgradeTexts.Get("#customers_managment", "Customers"), WindowSize);
+        var frame = PanelFrame.Create("UpgradesWindow", canvas, Localization.TextOr("#customers_managment", "Customers"), WindowSize);
         var content = frame.Content;
 
         var tabsRow = UiFactory.Rect("Tabs", content, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(940, 124));
-        var common = BuildTab(tabsRow.Owner, "CommonTab", UpgradeTabType.Common, "cat_face", UpgradeTexts.Get("#common_tab", "Common"), -312);
-        var epic = BuildTab(tabsRow.Owner, "EpicTab", UpgradeTabType.Epic, "unicorn", UpgradeTexts.Get("#epic_tab", "Epic"), 0);
-        var decor = BuildTab(tabsRow.Owner, "DecorTab", UpgradeTabType.Decor, "bouquet", UpgradeTexts.Get("#decor", "Decor"), 312);
+        var common = BuildTab(tabsRow.Owner, "CommonTab", UpgradeTabType.Common, "cat_face", Localization.TextOr("#common_tab", "Common"), -312);
+        var epic = BuildTab(tabsRow.Owner, "EpicTab", UpgradeTabType.Epic, "unicorn", Localization.TextOr("#epic_tab", "Epic"), 0);
+        var decor = BuildTab(tabsRow.Owner, "DecorTab", UpgradeTabType.Decor, "bouquet", Localization.TextOr("#decor", "Decor"), 312);
 
         var description = UiFactory.Label("TabDescription", content, "", new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(900, 56),
             UiStyle.SmallSize + 4, UiStyle.TextMuted, TextAlign.Center, true);
@@ -184,7 +184,7 @@ public static class UpgradesWindowLayout
         done.Outline = new Color32(214, 140, 20);
         done.OutlineWidth = 5f;
         UiFactory.Icon("Check", done.Owner, "check_mark", new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(64, 64));
-        UiFactory.Title("Text", done.Owner, UpgradeTexts.Get("#max_level", "MAX"), new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(170, 90), UiStyle.ButtonTextSize);
+        UiFactory.Title("Text", done.Owner, Localization.TextOr("#max_level", "MAX"), new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(170, 90), UiStyle.ButtonTextSize);
         done.Owner.SetActive(false);
 
         var button = holder.Owner.AddComponent<CustomerUpgradeButton>();
