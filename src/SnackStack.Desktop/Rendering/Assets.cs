@@ -23,11 +23,21 @@ public static class AssetLocator
     }
 }
 
-/// <summary>The atlas texture with its layout; call only with a window open.</summary>
+/// <summary>
+/// The atlas with its layout, uploaded at full and at half size; call only with a window open.
+/// The size in use follows the window (<see cref="UseLevelFor"/>), so sprites are sampled near
+/// one texel per pixel with plain bilinear filtering: a software renderer pays several times as
+/// much per pixel for mipmapped sampling.
+/// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
+    private readonly Texture2D _full, _half;
+
     public AtlasIndex Index { get; }
-    public Texture2D Texture { get; }
+    /// <summary>The texture in use.</summary>
+    public Texture2D Texture { get; private set; }
+    /// <summary>Texture pixels per layout pixel of the texture in use: 1 or 0.5.</summary>
+    public float Scale { get; private set; } = 1f;
 
     public SpriteAtlas(string folder)
     {
@@ -36,44 +46,52 @@ public sealed class SpriteAtlas : IDisposable
         if (!File.Exists(png)) throw new InvalidDataException(png + ": the atlas picture is missing");
         var image = Raylib.LoadImage(png);
         if (image.Width == 0 || image.Height == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
-        var texture = default(Texture2D);
-        if (image.Width == Index.Width && image.Height == Index.Height && FindWhiteSpot(image.Width, image.Height) is Rectangle spot)
+        if (image.Width != Index.Width || image.Height != Index.Height)
         {
-            // A small white patch in an empty corner lets shapes draw from the atlas too, so a
-            // frame of shapes and sprites is one long batch instead of a texture switch per shape.
-            Raylib.ImageDrawRectangle(ref image, (int)spot.X, (int)spot.Y, (int)spot.Width, (int)spot.Height, Color.White);
-            WhiteSpot = new Rectangle(spot.X + 2, spot.Y + 2, spot.Width - 4, spot.Height - 4);
+            Raylib.UnloadImage(image);
+            throw new InvalidDataException($"{png}: is {image.Width} x {image.Height}, the layout says {Index.Width} x {Index.Height}");
         }
-        texture = Raylib.LoadTextureFromImage(image);
+        var cells = Index.FreeCells(ShapeSprites.Cell, ShapeSprites.CellsNeeded);
+        if (cells.Count < ShapeSprites.CellsNeeded)
+        {
+            Raylib.UnloadImage(image);
+            throw new InvalidDataException($"{png}: needs {ShapeSprites.CellsNeeded} empty {ShapeSprites.Cell}-pixel cells for the painted shapes, has {cells.Count}");
+        }
+        Shapes = ShapeSprites.Paint(ref image, cells);
+        var half = Raylib.ImageCopy(image);
+        Raylib.ImageResize(ref half, image.Width / 2, image.Height / 2);
+        _full = Upload(image, png);
+        _half = Upload(half, png);
         Raylib.UnloadImage(image);
-        if (texture.Id == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
-        if (texture.Width != Index.Width || texture.Height != Index.Height)
-            throw new InvalidDataException($"{png}: is {texture.Width} x {texture.Height}, the layout says {Index.Width} x {Index.Height}");
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Texture = texture;
+        Raylib.UnloadImage(half);
+        Texture = _full;
     }
 
-    /// <summary>The inside of the white patch in the atlas, or null when the atlas has no free corner.</summary>
-    public Rectangle? WhiteSpot { get; }
-
-    /// <summary>An 8 x 8 area, two pixels clear of every sprite, in the bottom-left or bottom-right corner.</summary>
-    private Rectangle? FindWhiteSpot(int width, int height)
+    private static Texture2D Upload(Image image, string png)
     {
-        const int size = 8, gap = 2;
-        foreach (int x in new[] { 0, width - size })
-        {
-            int y = height - size;
-            bool free = true;
-            for (int i = 0; i < Index.Count && free; i++)
-            {
-                var r = Index[i];
-                free = !(x < r.X + r.W + gap && r.X - gap < x + size && y < r.Y + r.H + gap && r.Y - gap < y + size);
-            }
-            if (free) return new Rectangle(x, y, size, size);
-        }
-        return null;
+        var texture = Raylib.LoadTextureFromImage(image);
+        if (texture.Id == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
+
+    /// <summary>
+    /// Picks the texture for drawings at <paramref name="pixelsPerCell"/> screen pixels per
+    /// 128-pixel cell; returns true when it changed.
+    /// </summary>
+    public bool UseLevelFor(float pixelsPerCell)
+    {
+        bool half = pixelsPerCell <= ShapeSprites.Cell * 0.6f;
+        var wanted = half ? _half : _full;
+        if (wanted.Id == Texture.Id) return false;
+        Texture = wanted;
+        Scale = half ? 0.5f : 1f;
+        return true;
+    }
+
+    /// <summary>The shapes painted into the atlas's empty cells.</summary>
+    public ShapeSprites Shapes { get; }
 
     /// <summary>Slot of a key, cached on the sprite so each frame compares one reference.</summary>
     public int Resolve(SnackStack.Platform.SpriteRenderer s)
@@ -89,8 +107,15 @@ public sealed class SpriteAtlas : IDisposable
     public Rectangle Source(int index)
     {
         var r = Index[index];
-        return new Rectangle(r.X, r.Y, r.W, r.H);
+        return new Rectangle(r.X * Scale, r.Y * Scale, r.W * Scale, r.H * Scale);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    /// <summary>A rectangle in layout pixels as it lies in the texture in use.</summary>
+    public Rectangle InTexture(Rectangle r) => new(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_full);
+        Raylib.UnloadTexture(_half);
+    }
 }

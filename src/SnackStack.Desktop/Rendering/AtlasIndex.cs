@@ -26,6 +26,26 @@ public sealed class AtlasIndex
 
     public AtlasRect this[int index] => _rects[index];
 
+    /// <summary>Up to <paramref name="wanted"/> grid cells of <paramref name="size"/> pixels that no sprite touches, from the bottom right up.</summary>
+    public List<(int X, int Y)> FreeCells(int size, int wanted)
+    {
+        var found = new List<(int X, int Y)>();
+        for (int y = (Height / size - 1) * size; y >= 0 && found.Count < wanted; y -= size)
+        {
+            for (int x = (Width / size - 1) * size; x >= 0 && found.Count < wanted; x -= size)
+            {
+                bool free = true;
+                for (int i = 0; i < _rects.Count && free; i++)
+                {
+                    var r = _rects[i];
+                    free = !(x < r.X + r.W && r.X < x + size && y < r.Y + r.H && r.Y < y + size);
+                }
+                if (free) found.Add((x, y));
+            }
+        }
+        return found;
+    }
+
     public bool TryGet(string key, out AtlasRect rect)
     {
         int i = IndexOf(key);

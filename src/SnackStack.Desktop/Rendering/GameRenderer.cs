@@ -14,6 +14,7 @@ public sealed class GameRenderer : IDisposable
     private readonly TextPainter _regular, _bold;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly ShapePainter _paint;
 
     public PlayArea Area { get; private set; }
 
@@ -21,12 +22,13 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(string assetFolder)
     {
         _atlas = new SpriteAtlas(assetFolder);
-        if (_atlas.WhiteSpot is Rectangle white) Raylib.SetShapesTexture(_atlas.Texture, white);
         string fonts = Path.Combine(assetFolder, "fonts");
         _regular = new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf"));
         _bold = new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf"));
-        _world = new WorldRenderer(_atlas, _bold);
-        _ui = new UiRenderer(_atlas, _regular, _bold);
+        _paint = new ShapePainter(_atlas);
+        UseShapesTexture();
+        _world = new WorldRenderer(_atlas, _bold, _paint);
+        _ui = new UiRenderer(_atlas, _regular, _bold, _paint);
     }
 
     public SpriteAtlas Atlas => _atlas;
@@ -39,39 +41,42 @@ public sealed class GameRenderer : IDisposable
         Area = PlayArea.Fit(windowWidth, windowHeight);
         WorldView.Main.SetScreen(Area.X, Area.Y, Area.Width, Area.Height);
         UiScreen.SetPlayArea(Area.Width, Area.Height);
+        // Interface pictures are the largest drawn: a 128-pixel cell covers about as many canvas units.
+        if (_atlas.UseLevelFor(ShapeSprites.Cell * UiScreen.ScaleFactor)) UseShapesTexture();
         return Area;
     }
 
     public void Draw(GameScene scene, int windowWidth, int windowHeight, float dt)
     {
         var area = Layout(windowWidth, windowHeight);
-        DrawBackdrop(windowWidth, windowHeight, area);
+        // A play area filling the window hides the backdrop: clearing to the floor's base colour is enough.
+        bool letterboxed = area.Letterboxed(windowWidth, windowHeight);
+        Raylib.ClearBackground(letterboxed ? Palette.BackdropLow : Palette.PlayAreaBase);
+        if (letterboxed) DrawBackdrop(windowWidth, windowHeight, area);
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Palette.PlayAreaBase);
-        _world.Draw(scene, WorldView.Main, dt);
-        _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
+        if (letterboxed) _paint.Rect(new Rectangle(area.X, area.Y, area.Width, area.Height), Palette.PlayAreaBase);
+        if (!RenderProbe.SkipWorld) _world.Draw(scene, WorldView.Main, dt);
+        if (!RenderProbe.SkipInterface) _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
         Raylib.EndScissorMode();
     }
 
-    private static void DrawBackdrop(int w, int h, PlayArea area)
+    private void DrawBackdrop(int w, int h, PlayArea area)
     {
         Raylib.DrawRectangleGradientV(0, 0, w, h, Palette.Backdrop, Palette.BackdropLow);
-        if (!area.Letterboxed(w, h)) return;
         // Faint large dots and a soft shadow around the play area keep the bars calm but not flat.
         var dot = new Color(255, 236, 214, 10);
         for (int i = 0; i < 9; i++)
         {
             float x = (i * 0.137f + 0.06f) % 1f * w, y = (i * 0.291f + 0.11f) % 1f * h;
-            Raylib.DrawCircleV(new Vector2(x, y), 40 + (i * 23) % 70, dot);
+            float r = 40 + (i * 23) % 70;
+            _paint.Ellipse(new Vector2(x, y), r, r, dot);
         }
-        for (int k = 1; k <= 4; k++)
-        {
-            int g = k * 4;
-            Raylib.DrawRectangleRounded(new Rectangle(area.X - g, area.Y - g + 6, area.Width + 2 * g, area.Height + 2 * g), 0.02f, 6,
-                new Color(0, 0, 0, 18));
-        }
+        _paint.SoftShadow(new Rectangle(area.X, area.Y + 6, area.Width, area.Height), 4f, 16f, new Color(0, 0, 0, 60));
     }
+
+    /// <summary>Raylib's own shapes draw from the atlas's white patch, so a frame of shapes and sprites is one long batch.</summary>
+    private void UseShapesTexture() => Raylib.SetShapesTexture(_atlas.Texture, _atlas.InTexture(_atlas.Shapes.White));
 
     public void Dispose()
     {

@@ -64,7 +64,7 @@ public sealed class ParticlePool
 
     public void Clear() => _count = 0;
 
-    public void Draw(SpriteAtlas atlas, WorldView view)
+    public void Draw(SpriteAtlas atlas, ShapePainter paint, WorldView view)
     {
         float ppu = view.PixelsPerUnit;
         for (int i = 0; i < _count; i++)
@@ -87,7 +87,7 @@ public sealed class ParticlePool
                 Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(s.X, s.Y, size, size),
                     new Vector2(size / 2, size / 2), p.Angle, color);
             }
-            else Raylib.DrawCircleV(s, size / 2, color);
+            else paint.Ellipse(s, size / 2, size / 2, color);
         }
     }
 }

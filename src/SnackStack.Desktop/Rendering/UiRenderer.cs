@@ -13,6 +13,7 @@ public sealed class UiRenderer
 {
     private readonly SpriteAtlas _atlas;
     private readonly TextPainter _regular, _bold;
+    private readonly ShapePainter _paint;
     private readonly List<Canvas> _canvases = new();
     private readonly List<int> _lineStarts = new();
     private readonly List<int> _lineEnds = new();
@@ -21,9 +22,10 @@ public sealed class UiRenderer
     private float _pixels;
     private Rectangle _clip;
 
-    public UiRenderer(SpriteAtlas atlas, TextPainter regular, TextPainter bold)
+    public UiRenderer(SpriteAtlas atlas, TextPainter regular, TextPainter bold, ShapePainter paint)
     {
         _atlas = atlas;
+        _paint = paint;
         _regular = regular;
         _bold = bold ?? regular;
     }
@@ -148,15 +150,9 @@ public sealed class UiRenderer
                 float start = -90f, sweep = 360f * fill * (img.FillFromEnd ? -1f : 1f);
                 Raylib.DrawCircleSector(c, MathF.Min(r.Width, r.Height) / 2, start, start + sweep, 40, color);
             }
-            else DrawRounded(shown, radius, color);
+            else _paint.Rounded(shown, radius, color);
             if (img.Outline.A > 0)
-            {
-                var oc = Palette.ToColor(Palette.Multiply(img.Outline, tint), alpha);
-                float ow = MathF.Max(1f, img.OutlineWidth * unit);
-                float round = RoundnessFor(r, radius);
-                if (round > 0) Raylib.DrawRectangleRoundedLinesEx(r, round, 10, ow, oc);
-                else Raylib.DrawRectangleLinesEx(r, ow, oc);
-            }
+                _paint.RoundedOutline(r, radius, MathF.Max(1f, img.OutlineWidth * unit), Palette.ToColor(Palette.Multiply(img.Outline, tint), alpha));
             return;
         }
 
@@ -209,19 +205,6 @@ public sealed class UiRenderer
             default:
                 return r;
         }
-    }
-
-    private static float RoundnessFor(Rectangle r, float radius)
-    {
-        float shorter = MathF.Min(r.Width, r.Height);
-        return shorter <= 0 || radius <= 0 ? 0f : Math.Clamp(radius * 2f / shorter, 0f, 1f);
-    }
-
-    private static void DrawRounded(Rectangle r, float radius, Color color)
-    {
-        float round = RoundnessFor(r, radius);
-        if (round > 0) Raylib.DrawRectangleRounded(r, round, 10, color);
-        else Raylib.DrawRectangleRec(r, color);
     }
 
     // ---- labels -----------------------------------------------------------------------------

@@ -14,16 +14,18 @@ public sealed class WorldRenderer
 {
     private readonly SpriteAtlas _atlas;
     private readonly TextPainter _text;
+    private readonly ShapePainter _paint;
     private readonly DrawList _list = new() { SkipSubtree = static o => o.GetComponent<Canvas>() != null };
     private readonly ParticlePool _particles = new();
     private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
     private readonly int _shadow, _spark, _dot;
     private GameScene _lastScene;
 
-    public WorldRenderer(SpriteAtlas atlas, TextPainter text)
+    public WorldRenderer(SpriteAtlas atlas, TextPainter text, ShapePainter paint)
     {
         _atlas = atlas;
         _text = text;
+        _paint = paint;
         _shadow = atlas.Index.IndexOf("shadow");
         _spark = atlas.Index.IndexOf("spark");
         _dot = atlas.Index.IndexOf("dot");
@@ -46,16 +48,16 @@ public sealed class WorldRenderer
             if (IsOutOfView(item.Visual, view)) { _culled++; continue; }
             switch (item.Visual)
             {
-                case FloorPattern f: DrawFloor(f, view); break;
-                case ShapeRenderer s: DrawShape(s, view); break;
-                case TapeAnimation t: DrawTape(t, view, dt); break;
-                case SpriteRenderer s: DrawSprite(s, view, time, frame); break;
+                case FloorPattern f: if (!RenderProbe.SkipFloors) DrawFloor(f, view); break;
+                case ShapeRenderer s: if (!RenderProbe.SkipShapes) DrawShape(s, view); break;
+                case TapeAnimation t: if (!RenderProbe.SkipBelts) DrawTape(t, view, dt); break;
+                case SpriteRenderer s: if (!RenderProbe.SkipSprites) DrawSprite(s, view, time, frame); break;
                 case TextRenderer t: DrawWorldText(t, view); break;
                 case ParticleBurst b: StartBurst(b); break;
             }
         }
         _particles.Update(dt);
-        _particles.Draw(_atlas, view);
+        _particles.Draw(_atlas, _paint, view);
         LastDrawCount = _list.Count - _culled;
         _culled = 0;
     }
@@ -107,11 +109,9 @@ public sealed class WorldRenderer
 
     private static Rectangle Centered(Vector2 c, float w, float h) => new(c.X - w / 2, c.Y - h / 2, w, h);
 
-    private static float RaylibRoundness(float roundness, float w, float h)
-    {
-        // Ours: radius as a fraction of the shorter side; raylib's: of half the shorter side.
-        return Math.Clamp(roundness * 2f, 0f, 1f);
-    }
+    /// <summary>Corner radius in pixels: roundness is the radius as a fraction of the shorter side.</summary>
+    private static float CornerRadius(float roundness, float w, float h) =>
+        Math.Clamp(roundness, 0f, 0.5f) * MathF.Min(w, h);
 
     private void WarnMissing(string key)
     {
@@ -161,7 +161,7 @@ public sealed class WorldRenderer
                         if (((i + j) & 1) == 1) Raylib.DrawRectangleRec(cell, b);
                         break;
                     case FloorPatternKind.Tiles:
-                        Raylib.DrawRectangleRounded(Inset(cell, px * 0.05f), 0.25f, 4, ((i + j) % 3 == 0) ? b : Palette.Lighten(a, 0.08f));
+                        _paint.Rounded(Inset(cell, px * 0.05f), px * 0.11f, ((i + j) % 3 == 0) ? b : Palette.Lighten(a, 0.08f));
                         break;
                     case FloorPatternKind.Planks:
                     {
@@ -187,7 +187,7 @@ public sealed class WorldRenderer
                         break;
                     }
                     case FloorPatternKind.Dots:
-                        Raylib.DrawCircleV(s, px * 0.12f, b);
+                        _paint.Ellipse(s, px * 0.12f, px * 0.12f, b);
                         break;
                 }
             }
@@ -219,9 +219,10 @@ public sealed class WorldRenderer
         var color = Palette.ToColor(sh.Tint, sh.Opacity);
         if (color.A == 0 && sh.Outline.A == 0) return;
         var rect = Centered(c, w, h);
-        float round = RaylibRoundness(sh.Roundness, w, h);
+        float radius = CornerRadius(sh.Roundness, w, h);
 
-        if (sh.CastShadow || sh.Style != ShapeStyle.Flat) DrawSoftShadow(rect, round, ppu, sh.Opacity, sh.Shape);
+        if (!RenderProbe.SkipShadows && (sh.CastShadow || sh.Style != ShapeStyle.Flat))
+            DrawSoftShadow(rect, sh.Shape == ShapeKind.Circle ? MathF.Min(w, h) / 2 : radius, ppu, sh.Opacity);
 
         switch (sh.Shape)
         {
@@ -229,19 +230,19 @@ public sealed class WorldRenderer
                 if (sh.Style != ShapeStyle.Flat)
                 {
                     float lip = MathF.Min(w, h) * 0.08f;
-                    DrawEllipse(c + new Vector2(0, lip * 0.6f), w / 2, h / 2, Palette.Shade(color, 0.72f));
-                    DrawEllipse(c, w / 2, h / 2, color);
-                    DrawEllipse(c - new Vector2(w * 0.12f, h * 0.14f), w * 0.22f, h * 0.16f, Palette.WithAlpha(Palette.Lighten(color, 0.6f), 0.35f));
+                    _paint.Ellipse(c + new Vector2(0, lip * 0.6f), w / 2, h / 2, Palette.Shade(color, 0.72f));
+                    _paint.Ellipse(c, w / 2, h / 2, color);
+                    _paint.Ellipse(c - new Vector2(w * 0.12f, h * 0.14f), w * 0.22f, h * 0.16f, Palette.WithAlpha(Palette.Lighten(color, 0.6f), 0.35f));
                 }
-                else DrawEllipse(c, w / 2, h / 2, color);
+                else _paint.Ellipse(c, w / 2, h / 2, color);
                 if (sh.Outline.A > 0)
-                    Raylib.DrawRing(c, MathF.Min(w, h) / 2 - sh.OutlineWidth * ppu, MathF.Min(w, h) / 2, 0, 360, 36, Palette.ToColor(sh.Outline, sh.Opacity));
+                    _paint.Ring(c, MathF.Min(w, h) / 2 - sh.OutlineWidth * ppu, MathF.Min(w, h) / 2, Palette.ToColor(sh.Outline, sh.Opacity));
                 return;
             case ShapeKind.Ring:
             {
                 float outer = MathF.Min(w, h) / 2;
                 float inner = MathF.Max(0, outer - MathF.Max(sh.OutlineWidth * ppu, 1f));
-                Raylib.DrawRing(c, inner, outer, 0, 360, 40, color);
+                _paint.Ring(c, inner, outer, color);
                 return;
             }
             case ShapeKind.Rectangle:
@@ -250,66 +251,46 @@ public sealed class WorldRenderer
                     Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), yaw, color);
                     return;
                 }
-                round = 0f;
+                radius = 0f;
                 break;
         }
 
-        if (sh.Style == ShapeStyle.Flat)
-        {
-            if (round > 0) Raylib.DrawRectangleRounded(rect, round, 8, color);
-            else Raylib.DrawRectangleRec(rect, color);
-        }
-        else DrawRaised(rect, round, color, sh.Style == ShapeStyle.Wood, ppu);
+        if (sh.Style == ShapeStyle.Flat) _paint.Rounded(rect, radius, color);
+        else DrawRaised(rect, radius, color, sh.Style == ShapeStyle.Wood, ppu);
 
         if (sh.Outline.A > 0)
-        {
-            var oc = Palette.ToColor(sh.Outline, sh.Opacity);
-            float ow = MathF.Max(1f, sh.OutlineWidth * ppu);
-            if (round > 0) Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, ow, oc);
-            else Raylib.DrawRectangleLinesEx(rect, ow, oc);
-        }
+            _paint.RoundedOutline(rect, radius, MathF.Max(1f, sh.OutlineWidth * ppu), Palette.ToColor(sh.Outline, sh.Opacity));
     }
 
-    private static void DrawEllipse(Vector2 c, float rx, float ry, Color color)
-    {
-        if (MathF.Abs(rx - ry) < 0.5f) Raylib.DrawCircleV(c, rx, color);
-        else Raylib.DrawEllipse((int)c.X, (int)c.Y, rx, ry, color);
-    }
-
-    /// <summary>A soft shadow falling down-screen from a block: a few widening translucent layers.</summary>
-    private static void DrawSoftShadow(Rectangle r, float round, float ppu, float opacity, ShapeKind kind)
+    /// <summary>A soft shadow falling down-screen from a block, one blurred layer.</summary>
+    private void DrawSoftShadow(Rectangle r, float radius, float ppu, float opacity)
     {
         float drop = MathF.Max(2f, 0.09f * ppu);
-        for (int k = 0; k < 3; k++)
-        {
-            float grow = (k + 1) * MathF.Max(1.5f, 0.035f * ppu);
-            var s = new Rectangle(r.X - grow, r.Y - grow * 0.4f + drop, r.Width + 2 * grow, r.Height + 2 * grow * 0.8f);
-            var col = new Color((byte)40, (byte)24, (byte)16, (byte)(22 * opacity));
-            if (kind == ShapeKind.Circle) DrawEllipse(new Vector2(s.X + s.Width / 2, s.Y + s.Height / 2), s.Width / 2, s.Height / 2, col);
-            else Raylib.DrawRectangleRounded(s, MathF.Min(1f, round + 0.1f), 8, col);
-        }
+        float spread = 3f * MathF.Max(1.5f, 0.035f * ppu);
+        var s = new Rectangle(r.X, r.Y + drop, r.Width, r.Height);
+        _paint.SoftShadow(s, radius, spread, new Color((byte)40, (byte)24, (byte)16, (byte)(62 * opacity)));
     }
 
     /// <summary>A block seen from above: darker lip at its front edge, the top, a highlight, wood grain.</summary>
-    private static void DrawRaised(Rectangle r, float round, Color color, bool wood, float ppu)
+    private void DrawRaised(Rectangle r, float radius, Color color, bool wood, float ppu)
     {
         float lip = MathF.Max(2f, MathF.Min(r.Height, r.Width) * 0.06f);
         var edge = Palette.Shade(color, 0.7f);
-        Raylib.DrawRectangleRounded(r, round, 8, edge);
+        _paint.Rounded(r, radius, edge);
         var top = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
-        Raylib.DrawRectangleRounded(top, round, 8, color);
+        _paint.Rounded(top, radius, color);
         float inset = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.07f);
         var face = Inset(top, inset);
         if (face.Width > 2 && face.Height > 2)
         {
-            Raylib.DrawRectangleRounded(face, round, 8, Palette.Lighten(color, 0.07f));
+            _paint.Rounded(face, MathF.Max(0f, radius - inset * 0.5f), Palette.Lighten(color, 0.07f));
             if (wood)
             {
                 bool vertical = face.Height >= face.Width;
                 float across = vertical ? face.Width : face.Height;
                 int lines = Math.Clamp((int)(across / MathF.Max(6f, 0.22f * ppu)), 2, 14);
                 var grain = Palette.WithAlpha(Palette.Shade(color, 0.78f), 0.55f);
-                float pad = MathF.Min(face.Width, face.Height) * round * 0.5f;
+                float pad = radius * 0.5f;
                 for (int i = 1; i < lines; i++)
                 {
                     float t = i / (float)lines;
@@ -332,11 +313,12 @@ public sealed class WorldRenderer
             }
         }
         // Light catches the top edge, inside the rounded corners.
-        float radius = round * MathF.Min(top.Width, top.Height) * 0.5f;
         float hx = top.X + MathF.Max(top.Width * 0.08f, radius), hw = top.X + top.Width - MathF.Max(top.Width * 0.08f, radius) - hx;
         if (hw > 2f)
-            Raylib.DrawRectangleRounded(new Rectangle(hx, top.Y + 1.5f, hw, MathF.Max(1.5f, lip * 0.35f)), 1f, 4,
-                Palette.WithAlpha(Palette.Lighten(color, 0.5f), 0.45f));
+        {
+            float hh = MathF.Max(1.5f, lip * 0.35f);
+            _paint.Rounded(new Rectangle(hx, top.Y + 1.5f, hw, hh), hh / 2, Palette.WithAlpha(Palette.Lighten(color, 0.5f), 0.45f));
+        }
     }
 
     // ---- belt -------------------------------------------------------------------------------
@@ -361,19 +343,19 @@ public sealed class WorldRenderer
         bool vertical = rect.Height >= rect.Width;
         float along = vertical ? rect.Height : rect.Width;
         float across = vertical ? rect.Width : rect.Height;
-        float round = 0.45f;
+        float radius = 0.45f * MathF.Min(rect.Width, rect.Height) * 0.5f;
         if (shape == null)
         {
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X - 2, rect.Y, rect.Width + 4, rect.Height + 4), round, 8,
+            _paint.Rounded(new Rectangle(rect.X - 2, rect.Y, rect.Width + 4, rect.Height + 4), radius + 2,
                 new Color((byte)30, (byte)20, (byte)14, (byte)(60 * t.Opacity)));
         }
         var railColor = Palette.ToColor(t.RailColor, t.Opacity);
         var railDark = Palette.Shade(railColor, 0.72f);
         // Rails frame the belt; the surface sits inside them.
-        Raylib.DrawRectangleRounded(rect, round, 10, railDark);
+        _paint.Rounded(rect, radius, railDark);
         float rail = MathF.Max(2f, MathF.Min(across * 0.09f, 0.09f * ppu));
         var surface = Inset(rect, rail);
-        Raylib.DrawRectangleRounded(surface, round, 10, Palette.ToColor(t.Tint, t.Opacity));
+        _paint.Rounded(surface, MathF.Max(0f, radius - rail), Palette.ToColor(t.Tint, t.Opacity));
 
         float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
         float stripe = spacing * 0.34f;
@@ -407,7 +389,7 @@ public sealed class WorldRenderer
         float shift = t.Offset * ppu * flip;
         DrawStripes(first, vertical, endPad, spacing, stripe, vertical ? shift : -shift, stripeColor);
         DrawStripes(second, vertical, endPad, spacing, stripe, vertical ? -shift : shift, stripeColor);
-        Raylib.DrawRectangleRounded(middle, 1f, 4, railColor);
+        _paint.Rounded(middle, MathF.Min(middle.Width, middle.Height) / 2, railColor);
     }
 
     /// <summary>Bars across a lane, moved along it by <paramref name="shift"/> pixels (positive: down or right on screen).</summary>
@@ -461,7 +443,7 @@ public sealed class WorldRenderer
         if (index < 0)
         {
             WarnMissing(s.Sprite);
-            Raylib.DrawRectangleRounded(Centered(centre, dw * 0.8f, dh * 0.8f), 0.4f, 6, Palette.WithAlpha(new Color(230, 120, 160, 255), s.Opacity * 0.6f));
+            _paint.Rounded(Centered(centre, dw * 0.8f, dh * 0.8f), MathF.Min(dw, dh) * 0.16f, Palette.WithAlpha(new Color(230, 120, 160, 255), s.Opacity * 0.6f));
             return;
         }
         var src = _atlas.Source(index);

@@ -160,6 +160,7 @@ internal sealed class Session
     private readonly WindowLife _life;
     private readonly LayoutProbe _probe;
     private bool _capture;
+    private readonly StrayScreenshots _strayShots = new(Directory.GetCurrentDirectory());
 
     public Session(FrameLoop loop, GameRenderer renderer, WindowOptions options, RaylibAudioDevice audio, SponsorBreakProvider ads, QuitSignals quit)
     {
@@ -201,7 +202,13 @@ internal sealed class Session
                 if (!ok) Console.Error.WriteLine("Snack Stack: " + error);
                 return ok ? 0 : 1;
             }
-            if (_capture) Capture();
+            if (_capture)
+            {
+                Capture();
+                Raylib.EndDrawing();
+                _strayShots.Remove();
+                continue;
+            }
             Raylib.EndDrawing();
         }
         return 0;
@@ -211,6 +218,7 @@ internal sealed class Session
     public int Bench()
     {
         int n = _options.BenchFrames;
+        RenderProbe.Configure(Environment.GetEnvironmentVariable(RenderProbe.SkipVariable));
         FrameStats frame = new(n), game = new(n), draw = new(n), flush = new(n), present = new(n);
         int warmUp = Math.Max(1, _options.BenchWarmUpFrames);
         long last = 0;
@@ -221,7 +229,6 @@ internal sealed class Session
             _loop.Tick(GameClock.FixedDeltaTime);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.BackdropLow);
             _renderer.Draw(GameScene.Current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameClock.Instance.DeltaTime);
             long tDrawn = Stopwatch.GetTimestamp();
             // Flush the batch here so the present figure holds only the swap (and the rasterizing it waits for).
@@ -231,6 +238,7 @@ internal sealed class Session
             long t3 = Stopwatch.GetTimestamp();
             if (i >= warmUp)
             {
+                if (i == warmUp) RenderProbe.ResetCounts();
                 frame.Add(Stopwatch.GetElapsedTime(last, t3).TotalMilliseconds);
                 game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 draw.Add(Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
@@ -242,6 +250,7 @@ internal sealed class Session
         Console.WriteLine(frame.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             + $"; on screen: {OnScreen<Customers.CustomerView>()} customers, {OnScreen<Floor.ChefView>()} chefs"
             + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
+        Console.WriteLine($"per frame: {RenderProbe.Glyphs / n} glyph quads, {RenderProbe.ShapeQuads / n} shape quads" + RenderProbe.SkippedNote);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
         return frame.Full ? 0 : 1;
@@ -267,7 +276,6 @@ internal sealed class Session
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _probe?.Frame(w, h);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.BackdropLow);
         _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
     }
 
@@ -275,6 +283,7 @@ internal sealed class Session
     private void Capture()
     {
         _capture = false;
+        _strayShots.Expect();
         Rlgl.DrawRenderBatchActive();
         string folder = Path.Combine(DataFolder.Resolve(), "screenshots");
         string path = Path.Combine(folder, "snackstack-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
@@ -292,6 +301,41 @@ internal sealed class Session
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
         }
+    }
+}
+
+/// <summary>
+/// Raylib answers F12 with a picture of its own, "screenshot000.png" and counting, in the working
+/// folder (often the source tree). The game keeps its pictures in the data folder, so the stray
+/// copy is removed, unless a file of that name was there before.
+/// </summary>
+public sealed class StrayScreenshots
+{
+    private readonly string _folder;
+    private int _counter;
+    private string _expected;
+
+    public StrayScreenshots(string folder) => _folder = folder;
+
+    /// <summary>The name raylib writes next, as it counts its own presses.</summary>
+    public string NextName => "screenshot" + _counter.ToString("000", CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>Call in the frame F12 was pressed, before the frame ends.</summary>
+    public void Expect()
+    {
+        string path = Path.Combine(_folder, NextName);
+        _counter++;
+        _expected = File.Exists(path) ? null : path;
+    }
+
+    /// <summary>Call after the frame ended: deletes the picture raylib has just written.</summary>
+    public void Remove()
+    {
+        if (_expected == null) return;
+        try { if (File.Exists(_expected)) File.Delete(_expected); }
+        catch (IOException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
+        catch (UnauthorizedAccessException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
+        _expected = null;
     }
 }
 

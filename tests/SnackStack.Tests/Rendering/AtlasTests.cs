@@ -70,6 +70,9 @@ public class CommittedAtlasTests
 
     private static AtlasIndex Index => AtlasIndex.Load(Path.Combine(Assets, AtlasIndex.FileName));
 
+    /// <summary>The layout of the committed atlas.</summary>
+    internal static AtlasIndex LoadIndex() => Index;
+
     [Fact]
     public void The_picture_matches_the_layout_and_is_a_power_of_two()
     {

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SnackStack.Desktop.Rendering;
+
+/// <summary>
+/// Flat shapes drawn from the atlas's painted <see cref="ShapeSprites"/>: rectangles, rounded
+/// rectangles and frames as nine slices, discs, ellipses and rings as single quads, soft shadows.
+/// A rounded rectangle costs 9 quads instead of raylib's fan of ~20 per corner, and every edge is
+/// smooth without multisampling.
+/// </summary>
+public sealed class ShapePainter
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly ShapeSprites _shapes;
+    private readonly Rectangle _white;
+
+    public ShapePainter(SpriteAtlas atlas)
+    {
+        _atlas = atlas;
+        _shapes = atlas.Shapes;
+        _white = _shapes.White;
+    }
+
+    public void Rect(Rectangle r, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        Quad(_white, r, color);
+    }
+
+    /// <summary>A rectangle with corners of <paramref name="radius"/> pixels (clamped to half the shorter side).</summary>
+    public void Rounded(Rectangle r, float radius, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (radius < 0.75f) { Quad(_white, r, color); return; }
+        NineSlice(_shapes.Rounded, ShapeSprites.Corner, r, radius, color);
+    }
+
+    /// <summary>The outline of a rounded rectangle, <paramref name="width"/> pixels wide, inside its edge.</summary>
+    public void RoundedOutline(Rectangle r, float radius, float width, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0 || width <= 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        width = MathF.Min(width, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (radius < 0.75f)
+        {
+            Quad(_white, new Rectangle(r.X, r.Y, r.Width, width), color);
+            Quad(_white, new Rectangle(r.X, r.Y + r.Height - width, r.Width, width), color);
+            Quad(_white, new Rectangle(r.X, r.Y + width, width, r.Height - 2 * width), color);
+            Quad(_white, new Rectangle(r.X + r.Width - width, r.Y + width, width, r.Height - 2 * width), color);
+            return;
+        }
+        // A stroke wider than the corner keeps the frame's corner the stroke's size.
+        float corner = MathF.Max(radius, width);
+        NineSlice(_shapes.Frames[ShapeSprites.Nearest(width / corner)], ShapeSprites.Corner, r, corner, color);
+    }
+
+    public void Ellipse(Vector2 centre, float rx, float ry, Color color)
+    {
+        if (rx <= 0 || ry <= 0 || color.A == 0) return;
+        Quad(_shapes.Disc, new Rectangle(centre.X - rx, centre.Y - ry, 2 * rx, 2 * ry), color);
+    }
+
+    /// <summary>A circle's band between <paramref name="inner"/> and <paramref name="outer"/> pixels from the centre.</summary>
+    public void Ring(Vector2 centre, float inner, float outer, Color color)
+    {
+        if (outer <= 0 || color.A == 0) return;
+        float fraction = Math.Clamp((outer - inner) / outer, 0f, 1f);
+        Quad(_shapes.Rings[ShapeSprites.Nearest(fraction)], new Rectangle(centre.X - outer, centre.Y - outer, 2 * outer, 2 * outer), color);
+    }
+
+    /// <summary>
+    /// A soft shadow around <paramref name="r"/> whose blur reaches <paramref name="spread"/> pixels
+    /// past its edge; <paramref name="radius"/> rounds it like the shape that casts it.
+    /// </summary>
+    public void SoftShadow(Rectangle r, float radius, float spread, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0 || spread <= 0) return;
+        // The painted shadow's corner holds both its blur and its own rounding; a rounder caster gets a larger corner.
+        const float sourceCorner = ShapeSprites.Corner, blurShare = ShapeSprites.ShadowSpread / ShapeSprites.Corner;
+        float corner = MathF.Max(spread / blurShare, radius + spread);
+        float grow = corner * blurShare;
+        var outer = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        corner = MathF.Min(corner, MathF.Min(outer.Width, outer.Height) * 0.5f);
+        NineSlice(_shapes.Shadow, sourceCorner, outer, corner, color);
+    }
+
+    /// <summary>A quad from the atlas; <paramref name="source"/> in the atlas layout's pixels.</summary>
+    public void Quad(Rectangle source, Rectangle dest, Color color)
+    {
+        RenderProbe.ShapeQuads++;
+        Raylib.DrawTexturePro(_atlas.Texture, _atlas.InTexture(source), dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Draws <paramref name="source"/> over <paramref name="dest"/> as <see cref="NineSlices"/> cuts it.</summary>
+    private void NineSlice(Rectangle source, float sourceCorner, Rectangle dest, float corner, Color color)
+    {
+        Span<Rectangle> from = stackalloc Rectangle[9], to = stackalloc Rectangle[9];
+        int n = NineSlices.Cut(source, sourceCorner, dest, corner, from, to);
+        for (int i = 0; i < n; i++) Quad(from[i], to[i], color);
+    }
+}
+
+/// <summary>
+/// Cuts a picture into nine pieces so that it stretches to any size keeping its corners: each
+/// corner of <c>sourceCorner</c> source pixels becomes <c>corner</c> pixels, the edges stretch
+/// along, the middle both ways.
+/// </summary>
+public static class NineSlices
+{
+    /// <summary>Writes the source and destination of each piece with an area; returns how many.</summary>
+    public static int Cut(Rectangle source, float sourceCorner, Rectangle dest, float corner, Span<Rectangle> from, Span<Rectangle> to)
+    {
+        float sc = sourceCorner;
+        float midW = source.Width - 2 * sc, midH = source.Height - 2 * sc;
+        float dMidW = MathF.Max(0f, dest.Width - 2 * corner), dMidH = MathF.Max(0f, dest.Height - 2 * corner);
+        Span<float> sx = stackalloc float[] { source.X, source.X + sc, source.X + sc + midW };
+        Span<float> sw = stackalloc float[] { sc, midW, sc };
+        Span<float> sy = stackalloc float[] { source.Y, source.Y + sc, source.Y + sc + midH };
+        Span<float> sh = stackalloc float[] { sc, midH, sc };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + corner, dest.X + corner + dMidW };
+        Span<float> dw = stackalloc float[] { corner, dMidW, corner };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + corner, dest.Y + corner + dMidH };
+        Span<float> dh = stackalloc float[] { corner, dMidH, corner };
+        int n = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            if (dh[row] <= 0f) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (dw[col] <= 0f) continue;
+                from[n] = new Rectangle(sx[col], sy[row], sw[col], sh[row]);
+                to[n] = new Rectangle(dx[col], dy[row], dw[col], dh[row]);
+                n++;
+            }
+        }
+        return n;
+    }
+}
