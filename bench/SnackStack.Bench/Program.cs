@@ -10,9 +10,15 @@ public static class Program
     /// <summary>
     /// dotnet run -c Release --project bench/SnackStack.Bench -- --filter '*'
     /// The game's services are single instances, so benchmarks run in this process one at a time.
+    /// With --allocations: bytes per frame of long runs, in a few seconds (see <see cref="AllocationCheck"/>).
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--allocations")
+        {
+            AllocationCheck.Run();
+            return;
+        }
         var config = DefaultConfig.Instance
             .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
             .WithOptions(ConfigOptions.DisableOptimizationsValidator);

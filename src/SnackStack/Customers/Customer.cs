@@ -37,6 +37,7 @@ public class Customer
     protected List<CustomerBonus> _bonuses = new();
 
     private bool _deleted;
+    private Action _delete;
 
     /// <summary>Seconds per portion: the base pace times the kind's multiplier.</summary>
     public float EatDuration => _eatDuration * (Config?.EatDurationMultiplier ?? 1f);
@@ -54,6 +55,39 @@ public class Customer
 
     protected Customer(CustomerConfig config, CustomerSave save, Seat seat, Room room, int platesToEat, float eatDuration)
     {
+        Arrive(config, save, seat, room, platesToEat, eatDuration);
+    }
+
+    /// <summary>
+    /// Moves on each time the customer leaves the restaurant. Customers are reused, so whoever
+    /// keeps one beyond its visit keeps this number with it: a different number means that guest is gone.
+    /// </summary>
+    public int Generation { get; private set; }
+    /// <summary>Frame in which the guest left (a reused customer comes back only in a later one).</summary>
+    internal long LeftFrame;
+
+    /// <summary>A guest who has left, back as a new one of the given kind on the given seat.</summary>
+    internal void Reuse(CustomerConfig config, CustomerSave save, Seat seat, Room room)
+    {
+        TipChance = 0f;
+        TipValue = 0f;
+        PriceMultiplier = 1f;
+        _plate = null;
+        _plateGeneration = 0;
+        _totalProfit = 0;
+        _deleted = false;
+        bool sameKind = ReferenceEquals(config, Config);
+        if (!sameKind)
+        {
+            // Kept for when this customer comes back as that kind again.
+            if (_bonuses.Count > 0) (_spareBonuses ??= new List<CustomerBonus>()).AddRange(_bonuses);
+            _bonuses.Clear();
+        }
+        Arrive(config, save, seat, room, DefaultPlatesToEat, DefaultEatDuration, reuseBonuses: sameKind);
+    }
+
+    private void Arrive(CustomerConfig config, CustomerSave save, Seat seat, Room room, int platesToEat, float eatDuration, bool reuseBonuses = false)
+    {
         Config = config;
         Save = save;
         SeatPlace = seat;
@@ -63,17 +97,44 @@ public class Customer
         _eatDuration = eatDuration;
         View = CreateView();
         MoveToSeat();
+        if (reuseBonuses)
+        {
+            // The same kind again: its bonus objects act anew on this visit.
+            for (int i = 0; i < _bonuses.Count; i++)
+            {
+                _bonuses[i].IsActive = false;
+                _bonuses[i].Activate();
+            }
+            return;
+        }
         var bonuses = config?.Bonuses;
         if (bonuses == null) return;
         for (int i = 0; i < bonuses.Count; i++)
         {
             var entry = bonuses[i];
             if (entry == null || entry.ActivationType != CustomerBonusActivationType.ComeUp) continue;
-            var bonus = BonusFactory.Create(this, entry);
+            var bonus = TakeSpareBonus(entry) ?? BonusFactory.Create(this, entry);
             if (bonus == null) continue;
             _bonuses.Add(bonus);
             bonus.Activate();
         }
+    }
+
+    // Bonuses of kinds this (reused) customer came as before, each acting on this customer only.
+    private List<CustomerBonus> _spareBonuses;
+
+    private CustomerBonus TakeSpareBonus(BonusConfig entry)
+    {
+        if (_spareBonuses == null) return null;
+        for (int i = 0; i < _spareBonuses.Count; i++)
+        {
+            var spare = _spareBonuses[i];
+            if (!ReferenceEquals(spare.Config, entry)) continue;
+            _spareBonuses.RemoveAt(i);
+            spare.IsActive = false;
+            return spare;
+        }
+        return null;
     }
 
     /// <summary>Where a guest of this seat enters and leaves: beside the seat, on its side of the table.</summary>
@@ -163,13 +224,19 @@ public class Customer
     {
         if (_table == null) return;
         var at = View.PlatePosition != null ? View.PlatePosition.Position : View.Owner.Position;
-        string template = ConfigManager.Instance?.CustomerTipTemplate ?? FloorPrefabs.CoinKey;
-        var coin = Prefabs.IsRegistered(template)
-            ? Prefabs.Instantiate(template, _table.Owner)
-            : FloorPrefabs.MakeTip(_table.Owner);
+        var tip = _table.TakePooledTip();
+        SceneObject coin;
+        if (tip != null) coin = tip.Owner;
+        else
+        {
+            string template = ConfigManager.Instance?.CustomerTipTemplate ?? FloorPrefabs.CoinKey;
+            coin = Prefabs.IsRegistered(template)
+                ? Prefabs.Instantiate(template, _table.Owner)
+                : FloorPrefabs.MakeTip(_table.Owner);
+        }
         coin.Position = at;
         coin.Rotation = Quaternion.Identity;
-        var tip = coin.GetComponent<CustomerTip>() ?? coin.AddComponent<CustomerTip>();
+        tip ??= coin.GetComponent<CustomerTip>() ?? coin.AddComponent<CustomerTip>();
         tip.Initialize(_table, _totalProfit * TipValue);
         _table.AddCustomerTip(tip);
     }
@@ -179,7 +246,7 @@ public class Customer
         if (_deleted || State == CustomerState.Leave) return;
         State = CustomerState.Leave;
         ReleaseHeldPlates();
-        View.Leave(Delete);
+        View.Leave(_delete ??= Delete);
         View.SetWalk();
     }
 
@@ -188,10 +255,13 @@ public class Customer
     {
         if (_deleted) return;
         _deleted = true;
+        Generation++;
         EndBonuses();
         View.Destroy();
-        CustomersManager.Instance?.CountServed(this);
+        var roster = CustomersManager.Instance;
+        roster?.CountServed(this);
         _room?.RemoveCustomer(this);
+        roster?.ReturnCustomer(this);
     }
 
     /// <summary>Removed at once (the boar takes this seat): the room keeps its own list.</summary>
@@ -199,11 +269,13 @@ public class Customer
     {
         if (_deleted) return;
         _deleted = true;
+        Generation++;
         ReleaseHeldPlates();
         EndBonuses();
         View.Destroy();
         // An epic guest pushed off its seat must not stay marked as seated for the rest of the run.
         CustomersManager.Instance?.OnCustomerLeave(this);
+        CustomersManager.Instance?.ReturnCustomer(this);
     }
 
     public virtual void Update()

@@ -47,6 +47,10 @@ public sealed class CustomerView : Behaviour
     private Action _arriveAtSeat;
     private Action _land;
 
+    /// <summary>Guest figures go back to their table's rest when the guest leaves (not the boar's).</summary>
+    internal bool Poolable;
+    internal long ReleasedFrame;
+
     public Customer Customer => _customer;
     public Seat Seat => _seat;
     public bool IsMoving => _moving;
@@ -55,8 +59,12 @@ public sealed class CustomerView : Behaviour
     {
         _customer = customer;
         _seat = seat;
-        _arriveAtSeat = ArriveAtSeat;
-        _land = Land;
+        // A reused figure starts still, whatever its last guest was doing.
+        _moving = false;
+        _turning = false;
+        _onArrive = null;
+        _arriveAtSeat ??= ArriveAtSeat;
+        _land ??= Land;
         _layerMask = Layers.MaskOf(TagsAndLayers.PlateLayer);
     }
 
@@ -77,7 +85,7 @@ public sealed class CustomerView : Behaviour
 
     private void ArriveAtSeat()
     {
-        _customer.TakeSeat();
+        _customer?.TakeSeat();
         StartTurn(SeatHeading(), FaceTurnDuration);
     }
 
@@ -92,7 +100,7 @@ public sealed class CustomerView : Behaviour
 
     private void Land()
     {
-        _customer.TakeSeat();
+        _customer?.TakeSeat();
         Particles?.Play();
         CustomerLinks.HitSound?.Invoke();
     }
@@ -132,11 +140,18 @@ public sealed class CustomerView : Behaviour
         AnimatorController.Play(clip);
     }
 
+    /// <summary>The guest is gone: the figure stops and leaves the floor (a guest's rests for the table's next guest).</summary>
     public void Destroy()
     {
         _moving = false;
         _turning = false;
         _onArrive = null;
+        _customer = null;
+        if (Poolable && Owner != null && Owner.Parent != null && !Owner.Parent.IsDestroying)
+        {
+            CustomerFigure.Release(this);
+            return;
+        }
         if (IncomePanel != null) SceneObject.Destroy(IncomePanel.Owner);
         SceneObject.Destroy(Owner);
     }

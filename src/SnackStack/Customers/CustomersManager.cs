@@ -99,7 +99,37 @@ public class CustomersManager : SingletonBehaviour<CustomersManager>
             Log.Error(PrototypeNotFound);
             return null;
         }
-        return new Customer(prototype.Config, prototype.Save, seat, room);
+        var reused = TakeCustomer();
+        if (reused == null) return new Customer(prototype.Config, prototype.Save, seat, room);
+        reused.Reuse(prototype.Config, prototype.Save, seat, room);
+        return reused;
+    }
+
+    // Guests who have left, for the next free seats: a busy floor seats one every few frames.
+    private readonly List<Customer> _leftCustomers = new();
+    private const int LeftCustomersLimit = 256;
+
+    /// <summary>A guest who has gone for good waits here to come back as a new one (not the boar).</summary>
+    internal void ReturnCustomer(Customer customer)
+    {
+        if (customer == null || customer.GetType() != typeof(Customer) || !customer.IsDeleted) return;
+        if (_leftCustomers.Count >= LeftCustomersLimit || _leftCustomers.Contains(customer)) return;
+        customer.LeftFrame = GameClock.Instance?.FrameCount ?? 0;
+        _leftCustomers.Add(customer);
+    }
+
+    /// <summary>A guest who left in an earlier frame, so nothing still finishing its visit can reach the new one.</summary>
+    private Customer TakeCustomer()
+    {
+        long frame = GameClock.Instance?.FrameCount ?? 0;
+        for (int i = 0; i < _leftCustomers.Count; i++)
+        {
+            var c = _leftCustomers[i];
+            if (c.LeftFrame >= frame) continue;
+            _leftCustomers.RemoveAt(i);
+            return c;
+        }
+        return null;
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ public sealed class Chef : IDisposable
     public bool _isBonus;
 
     private IDisposable _markerTimer;
+    // The next plate's portions, handed to the plate, which keeps its own list.
+    private readonly List<Food> _plateFoods = new(ConfigManager.MaxFoodOnPlate);
     private bool _disposed;
 
     public Chef(ChefPlace chefPlace, Table table, ChefSave save)
@@ -161,36 +163,52 @@ public sealed class Chef : IDisposable
     /// <summary>The portions of the next plate.</summary>
     public List<Food> CreateFoodList()
     {
-        if (LevelManager.Instance != null && LevelManager.Instance.CurrentBonus == BonusType.MegaFood) return CreateMegaFood();
         var list = new List<Food>(ConfigManager.MaxFoodOnPlate);
+        FillFoodList(list);
+        return list;
+    }
+
+    /// <summary>Adds the portions of the chef's next plate to <paramref name="list"/>.</summary>
+    public void FillFoodList(List<Food> list)
+    {
+        if (LevelManager.Instance != null && LevelManager.Instance.CurrentBonus == BonusType.MegaFood)
+        {
+            FillMegaFood(list);
+            return;
+        }
         int level = Save.Level;
         int a = level / 4, r = level % 4;
         float full = GetFullPriceMultiplier();
         double f = LevelManager.Instance != null && LevelManager.Instance.DoubleCoins ? 2 : 1;
         var newer = a < Menu.Length ? Menu[a] : null;
         if (newer != null)
-            for (int i = 0; i < r; i++) list.Add(new Food(newer, f * newer.BasePrice * newer.BaseMultiplier * full));
+            for (int i = 0; i < r; i++) list.Add(Food.Take(newer, f * newer.BasePrice * newer.BaseMultiplier * full));
         if (level >= 4)
         {
             var older = a - 1 < Menu.Length ? Menu[a - 1] : null;
             if (older != null)
-                for (int i = 0; i < 4 - r; i++) list.Add(new Food(older, older.BasePrice * older.BaseMultiplier * full));
+                for (int i = 0; i < 4 - r; i++) list.Add(Food.Take(older, older.BasePrice * older.BaseMultiplier * full));
         }
+    }
+
+    public List<Food> CreateMegaFood()
+    {
+        var list = new List<Food>(1);
+        FillMegaFood(list);
         return list;
     }
 
-    /// <summary>The golden burger: the whole menu's worth on one portion.</summary>
-    public List<Food> CreateMegaFood()
+    private void FillMegaFood(List<Food> list)
     {
         double sum = 0;
         for (int i = 0; i < Menu.Length; i++)
             if (Menu[i] != null) sum += Menu[i].BasePrice * Menu[i].BaseMultiplier;
         int band = Math.Min(Save.Level / 4, 4) + 1;
         var config = ConfigManager.Instance?.MegaFood;
-        var food = new Food(config, sum * band * GetFullPriceMultiplier());
+        var food = Food.Take(config, sum * band * GetFullPriceMultiplier());
         food.Template = config?.Template ?? ConfigManager.Instance?.MegafoodTemplate;
         MessageBroker.Default.Publish(new QuestEvent(QuestType.GoldenBurger, "", 0));
-        return new List<Food>(1) { food };
+        list.Add(food);
     }
 
     public float GetFullPriceMultiplier() => Save.LevelMultiplier * (_table?.PriceMultiplier ?? 1f);
@@ -229,7 +247,10 @@ public sealed class Chef : IDisposable
             }
         }
         var start = View.PlatePosition.Position;
-        var plate = Factory.CreatePlate(_table, start, CreateFoodList());
+        _plateFoods.Clear();
+        FillFoodList(_plateFoods);
+        var plate = Factory.CreatePlate(_table, start, _plateFoods);
+        _plateFoods.Clear();
         plate.SetPosition(start);
         plate.MoveToReadyPosition(_chefPlace.ReadyPlatePosition);
         _table.AddObjectOnLine(plate);

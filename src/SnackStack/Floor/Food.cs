@@ -23,8 +23,32 @@ public sealed class Food
     private Vector3 _from;
     private Vector3 _target;
     private Action<Food> _onComplete;
+    // Portions made for the chefs' plates come from a spare stock and go back to it when deleted.
+    private bool _fromStock;
+    private bool _spare;
+    /// <summary>The template the figure was made from, so a deleted portion's figure can serve the next one.</summary>
+    internal string ViewKey;
+
+    private const int StockLimit = 512;
+    private static readonly Stack<Food> Stock = new();
 
     public Food() { }
+
+    /// <summary>A portion for a chef's plate, from the spare stock when there is one.</summary>
+    internal static Food Take(FoodConfig config, double price)
+    {
+        var food = Stock.Count > 0 ? Stock.Pop() : new Food { _fromStock = true };
+        food._spare = false;
+        food.Config = config;
+        food.Price = price;
+        food.Template = config?.Template;
+        food.delay = 0.55f;
+        food.View = null;
+        food.ViewKey = null;
+        food._moving = false;
+        food._onComplete = null;
+        return food;
+    }
 
     public Food(FoodConfig config, double price)
     {
@@ -72,12 +96,18 @@ public sealed class Food
         }
     }
 
-    /// <summary>Removes the portion's figure.</summary>
+    /// <summary>Removes the portion's figure (it rests for the next portion of the same dish).</summary>
     public void Delete()
     {
         _moving = false;
         _onComplete = null;
-        if (View != null) SceneObject.Destroy(View);
+        if (View != null) PortionFigures.Release(View, ViewKey);
         View = null;
+        ViewKey = null;
+        if (!_fromStock || _spare) return;
+        _spare = true;
+        Config = null;
+        Template = null;
+        if (Stock.Count < StockLimit) Stock.Push(this);
     }
 }

@@ -86,7 +86,7 @@ public sealed class PlayerIncome : Behaviour
         if (_coinSprite != null) { _coinSprite.Tint = Color32.White; _coinSprite.Opacity = 1f; }
         Owner.Position = position + new Vector3(0f, 3f, 0f);
         Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 45f * MathUtil.Deg2Rad);
-        if (ValueText != null) ValueText.Text = Helper.ToShortSufficsString(income);
+        if (ValueText != null) ValueText.Text = Helper.ToShortSufficsStringShared(income);
         Owner.SetActive(true);
         _from = Owner.Position;
         _riseTime = big ? 2f : 0.7f;
@@ -167,23 +167,64 @@ public sealed class CustomerTip : Behaviour
         _table.AssemblyLine.Advance(Owner);
     }
 
+    /// <summary>
+    /// Moves on each time the coin is collected. Coins are reused, so whoever keeps a coin keeps
+    /// this number with it: a different number means that coin is gone.
+    /// </summary>
+    public int Generation { get; private set; }
+    /// <summary>Game time from which the coin may be dropped again (its vanishing puff has played).</summary>
+    internal double ReusableAt;
+
+    /// <summary>A collected coin from its table's rest, as fresh as a new one, its puff back on it.</summary>
+    internal void Reuse()
+    {
+        _collected = false;
+        _profit = 0;
+        Owner.MoveToEndAsNew();
+        // Tapped like a coin just dropped: behind the volumes made before it.
+        var c = Owner.GetComponent<Collider>();
+        if (c != null) Physics.Refile(c);
+        if (_disappearEffects != null)
+        {
+            var fx = _disappearEffects.Owner;
+            if (!fx.IsDestroyed && !fx.IsDestroying)
+            {
+                fx.SetParent(Owner, false);
+                fx.LocalPosition = Vector3.Zero;
+                fx.LocalRotation = Quaternion.Identity;
+                fx.LocalScale = Vector3.One;
+            }
+        }
+        Owner.SetActive(true);
+    }
+
     public void OnTipClick()
     {
         if (_collected) return;
         _collected = true;
+        Generation++;
         Profile.AddSoft(_profit);
         var label = IncomePool.Instance?.GetPooledObject();
         label?.Show(_profit, Owner.Position, true);
         _table?.RemoveCustomerTip(this);
-        SceneObject.Destroy(Owner);
+        // A coin of a standing table rests there for its next drop; any other one goes.
+        bool pooled = _table != null && _table.Owner != null && !_table.Owner.IsDestroyed && ReferenceEquals(Owner.Parent, _table.Owner);
+        if (pooled) Owner.SetActive(false);
+        else SceneObject.Destroy(Owner);
         FloorLinks.BonusSound?.Invoke();
         if (_disappearEffects != null)
         {
             var fx = _disappearEffects.Owner;
             fx.SetParent(_table?.Owner ?? Owner.Parent, true);
             _disappearEffects.Play();
-            LevelManager.DestroyDelay(fx, 1f);
+            if (!pooled) LevelManager.DestroyDelay(fx, 1f);
         }
-        MessageBroker.Default.Publish(new QuestEvent(QuestType.TipsCollect, "", 0));
+        if (pooled) _table.ReturnTip(this, (GameClock.Instance?.Time ?? 0) + ReuseDelay);
+        MessageBroker.Default.Publish(TipCollected);
     }
+
+    /// <summary>Seconds a collected coin rests before it is dropped again: its puff plays that long.</summary>
+    public const float ReuseDelay = 1f;
+
+    private static readonly QuestEvent TipCollected = new(QuestType.TipsCollect, "", 0);
 }

@@ -248,7 +248,19 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     // ---- bonus cycle -----------------------------------------------------------------------
 
-    public void WaitBonusTimer(float timer) => Timers.Once(timer, ShowBonus);
+    public void WaitBonusTimer(float timer)
+    {
+        // One wait at a time is the rule, kept in one timer; a second wait while one runs gets its own.
+        if (_bonusWait != null && _bonusWait.IsRunning)
+        {
+            Timers.Once(timer, _showBonus);
+            return;
+        }
+        (_bonusWait ??= new GameTimer(_showBonus ??= ShowBonus)).Start(timer);
+    }
+
+    private GameTimer _bonusWait;
+    private Action _showBonus;
 
     public void ShowBonus()
     {

@@ -16,6 +16,8 @@ public sealed class Plate : MovingObject
 
     public Table _table;
     public Customer _customer;
+    // The customer's generation when it took the plate (customers are reused).
+    private int _customerGeneration;
     public bool _isFreeMove;
     public List<Food> _foods = new();
     public ParticleBurst _appearEffects;
@@ -28,7 +30,7 @@ public sealed class Plate : MovingObject
     private Action<Food> _onFoodArrived;
     private Action _onReachedCustomer;
     private Food _movingFood;
-    private IDisposable _boarTimer;
+    private GameTimer _boarTimer;
     private bool _deleted;
 
     public AssemblyLine AssemblyLine => _table?.AssemblyLine;
@@ -50,7 +52,7 @@ public sealed class Plate : MovingObject
         _customer = null;
         _isFreeMove = false;
         _movingFood = null;
-        _boarTimer = null;
+        _boarTimer?.Stop();
         _deleted = false;
         StopGlides();
         var c = Owner.GetComponent<Collider>();
@@ -87,7 +89,13 @@ public sealed class Plate : MovingObject
     public void Initialize(Table table, Vector3 position, List<Food> foods)
     {
         _table = table;
-        _foods = foods ?? new List<Food>();
+        // The plate keeps its own list (plates are reused); the caller's list is only read.
+        _foods ??= new List<Food>();
+        if (!ReferenceEquals(foods, _foods))
+        {
+            _foods.Clear();
+            if (foods != null) _foods.AddRange(foods);
+        }
         _onFoodArrived ??= OnFoodMoveFinished;
         _onReachedCustomer ??= TakeFood;
         for (int i = 0; i < _foods.Count; i++)
@@ -99,11 +107,13 @@ public sealed class Plate : MovingObject
             var turn = food.Config != null && food.Config.Rotation == FoodRotation.Rotated
                 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * (i + 1) * MathUtil.Deg2Rad)
                 : Quaternion.Identity;
-            var figure = Prefabs.Instantiate(food.Template ?? food.Config?.Template, Owner);
+            string key = food.Template ?? food.Config?.Template;
+            var figure = PortionFigures.Take(key, Owner);
             figure.LocalPosition = Vector3.Zero;
             figure.LocalRotation = turn;
             figure.LocalPosition = local;
             food.View = figure;
+            food.ViewKey = key;
         }
         _isFreeMove = true;
         _appearEffects?.Play();
@@ -130,12 +140,13 @@ public sealed class Plate : MovingObject
     {
         _isFreeMove = false;
         _customer = customer;
+        _customerGeneration = customer.Generation;
         DisableCollider();
         float eat = customer.EatDuration;
         if (isBoar)
         {
             GlidePosition(customer.View.FoodPosition.Position, eat * 0.5f, Ease.Default);
-            _boarTimer = Timers.Once(eat * 0.5f, EatPlate);
+            (_boarTimer ??= new GameTimer(EatPlate)).Start(eat * 0.5f);
         }
         else
         {
@@ -147,7 +158,7 @@ public sealed class Plate : MovingObject
     /// <summary>Sends the next portion to the customer's mouth, or frees the customer when the plate is empty.</summary>
     public void TakeFood()
     {
-        if (_deleted || _customer == null) return;
+        if (_deleted || !HasCustomer) return;
         if (_foods.Count == 0)
         {
             _customer.FreePlate(this);
@@ -162,7 +173,7 @@ public sealed class Plate : MovingObject
     public void OnFoodMoveFinished(Food food)
     {
         if (ReferenceEquals(_movingFood, food)) _movingFood = null;
-        if (_deleted || _customer == null) { food.Delete(); return; }
+        if (_deleted || !HasCustomer) { food.Delete(); return; }
         _customer.View.SetEat();
         _customer.EatFood(food);
         food.Delete();
@@ -172,11 +183,13 @@ public sealed class Plate : MovingObject
     /// <summary>The boar pays the whole plate at once.</summary>
     public void EatPlate()
     {
-        _boarTimer = null;
-        if (_deleted || _customer == null) return;
+        if (_deleted || !HasCustomer) return;
         _customer.EatPlate(this);
         _customer.FreePlate(this);
     }
+
+    // The guest who took the plate is still on that visit (not gone and seated again as another).
+    private bool HasCustomer => _customer != null && _customer.Generation == _customerGeneration;
 
     /// <summary>Sum of the prices of the portions still on the plate.</summary>
     public double GetPrice()
@@ -201,12 +214,12 @@ public sealed class Plate : MovingObject
         if (_deleted) return;
         _deleted = true;
         Generation++;
-        _boarTimer?.Dispose();
-        _boarTimer = null;
+        _boarTimer?.Stop();
         StopGlides();
         _movingFood?.Delete();
         _movingFood = null;
         for (int i = 0; i < _foods.Count; i++) _foods[i].Delete();
+        _foods.Clear();
         _table?.RemoveObjectFromLine(this);
         bool pooled = _table != null && _table.Owner != null && !_table.Owner.IsDestroyed && ReferenceEquals(Owner.Parent, _table.Owner);
         if (_disappearEffects != null)

@@ -243,6 +243,35 @@ public sealed class Table : Behaviour
         return null;
     }
 
+    // Coins collected on this table, kept (switched off) for the customers' next tips.
+    private readonly List<CustomerTip> _tipPool = new();
+
+    internal void ReturnTip(CustomerTip tip, double reusableAt)
+    {
+        tip.ReusableAt = reusableAt;
+        _tipPool.Add(tip);
+    }
+
+    /// <summary>A collected coin whose rest is over, made fresh; null when there is none.</summary>
+    internal CustomerTip TakePooledTip()
+    {
+        double now = GameClock.Instance?.Time ?? 0;
+        for (int i = 0; i < _tipPool.Count; i++)
+        {
+            var tip = _tipPool[i];
+            if (tip.Destroyed || tip.Owner == null || tip.Owner.IsDestroyed || tip.Owner.IsDestroying)
+            {
+                _tipPool.RemoveAt(i--);
+                continue;
+            }
+            if (tip.ReusableAt > now || !ReferenceEquals(tip.Owner.Parent, Owner)) continue;
+            _tipPool.RemoveAt(i);
+            tip.Reuse();
+            return tip;
+        }
+        return null;
+    }
+
     public void AddObjectOnLine(MovingObject plate) { if (plate != null) ObjectsOnLine.Add(plate); }
     public void RemoveObjectFromLine(MovingObject plate) => ObjectsOnLine.Remove(plate);
     public void AddCustomerTip(CustomerTip plate)

@@ -25,6 +25,40 @@ public static class Helper
     /// <summary>An amount with its suffix and at most one decimal: 1234 → "1.2K".</summary>
     public static string ToShortSufficsString(double value) => Format(value, 1, "0.#");
 
+    // Floating labels show the same few amounts again and again: their texts are kept by what
+    // they show, so a payment makes no new string.
+    private const int ShortTextLimit = 4096;
+    private static readonly Dictionary<long, string> ShortTexts = new();
+
+    /// <summary>The same text as <see cref="ToShortSufficsString"/>, reused for amounts shown before.</summary>
+    public static string ToShortSufficsStringShared(double value)
+    {
+        if (!(value >= 0)) return ToShortSufficsString(value);
+        long key;
+        if (value < 1000) key = (long)Math.Round(value, MidpointRounding.AwayFromZero);
+        else
+        {
+            double v = value;
+            int k = 0;
+            while (v >= 1000 && k < Suffics.Count - 1)
+            {
+                v /= 1000;
+                k++;
+            }
+            if (v >= 1000) return ToShortSufficsString(value);
+            // One decimal at most, so tenths name the text (with the suffix above them).
+            key = ((long)k << 32) | (long)Math.Round(Math.Round(v, 1, MidpointRounding.AwayFromZero) * 10);
+        }
+        lock (ShortTexts)
+        {
+            if (ShortTexts.TryGetValue(key, out var text)) return text;
+            text = ToShortSufficsString(value);
+            if (ShortTexts.Count >= ShortTextLimit) ShortTexts.Clear();
+            ShortTexts[key] = text;
+            return text;
+        }
+    }
+
     private static string Format(double value, int decimals, string pattern)
     {
         if (value < 1000)

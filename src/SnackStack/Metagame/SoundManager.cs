@@ -38,7 +38,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
 
     private bool _readytoPlayKnife = true;
     private float _knifePeriod = 1.0f;
-    private IDisposable _knifeTimer;
+    private GameTimer _knifeTimer;
     private Action _readyKnife;
 
     public bool ReadyToPlayKnife => _readytoPlayKnife;
@@ -77,8 +77,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
 
     protected override void OnDeregistered()
     {
-        _knifeTimer?.Dispose();
-        _knifeTimer = null;
+        _knifeTimer?.Stop();
     }
 
     public void SetMixers(bool musicIsON, bool soundIsON)
@@ -106,13 +105,12 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         KnifeSource.Pitch = 1.1f;
         KnifeSource.Play();
         _readytoPlayKnife = false;
-        _knifeTimer = Timers.Once(_knifePeriod, _readyKnife ??= ReadyKnife);
+        (_knifeTimer ??= new GameTimer(_readyKnife ??= ReadyKnife)).Start(_knifePeriod);
     }
 
     private void ReadyKnife()
     {
         _readytoPlayKnife = true;
-        _knifeTimer = null;
     }
 
     public void HitSound() => KnifeSource?.PlayOneShot(Hit, 1f);

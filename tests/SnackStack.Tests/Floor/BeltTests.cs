@@ -168,7 +168,7 @@ public class PlateTests
         Assert.Equal(generation + 1, plate.Generation);
         game.RunSeconds(0.05);
         Assert.False(plate.Owner.ActiveSelf);
-        Assert.All(portions, p => Assert.True(p.IsDestroyed));
+        Assert.All(portions, p => Assert.False(p.ActiveInHierarchy));   // gone from the floor, kept for later plates
         Assert.True(fx.ActiveInHierarchy);               // the puff plays on the table
         Assert.Equal(1, plate._disappearEffects.PlayCount);
 

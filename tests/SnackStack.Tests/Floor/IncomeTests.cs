@@ -84,7 +84,7 @@ public class TipTests
         var label = IncomePool.Instance.PooledObjects.Single(l => l.Owner.ActiveSelf && l.ValueText.Text == text);
         Assert.Equal(3f, label.Owner.LocalScale.X);
         game.RunSeconds(0.05);
-        Assert.True(tip.Owner.IsDestroyed);
+        Assert.False(tip.Owner.ActiveInHierarchy);   // gone from the floor, kept for a later tip
         tip.OnTipClick(); // a second tap cannot pay twice
         Assert.Equal(gold + profit, game.Player.Balance, 9);
     }

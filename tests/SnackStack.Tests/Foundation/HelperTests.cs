@@ -97,4 +97,17 @@ public class HelperTests
         var utc = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         Assert.Equal(Helper.ConvertToTimestamp(utc), Helper.ConvertToTimestamp(utc.ToLocalTime()));
     }
+
+    [Fact]
+    public void Shared_short_texts_are_the_texts_of_their_own_amounts()
+    {
+        // Amounts side by side, so that two that share a kept text but should not would show.
+        var random = new Random(11);
+        var amounts = new List<double> { 0, 0.49, 0.5, 999.49, 999.5, 1000, 1049.99, 1050, 99949, 99950, 999949, 999950, 1e42, 1e45, 3e50, -1, double.NaN };
+        for (int magnitude = 0; magnitude < 46; magnitude++)
+            for (int i = 0; i < 40; i++) amounts.Add(Math.Pow(10, magnitude) * (1 + random.NextDouble() * 9));
+        for (int round = 0; round < 2; round++)
+            foreach (double amount in amounts)
+                Assert.Equal(Helper.ToShortSufficsString(amount), Helper.ToShortSufficsStringShared(amount));
+    }
 }

@@ -225,4 +225,66 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Directory.Exists(blocked));
         Assert.Single(Directory.GetFiles(_folder));
     }
+
+    [Fact]
+    public void The_file_keeps_its_sorted_indented_form_as_the_store_changes()
+    {
+        var store = new PreferenceStore(_folder);
+        var expected = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        void Set(string key, string value) { store.SetString(key, value); expected[key] = value; }
+        Set("b", "two");
+        Set("a", "Ünïcode \"quoted\" <tag> & \n");
+        store.Flush();
+        Set("B", "upper before lower");
+        Set("b", "changed");
+        store.DeleteKey("a");
+        expected.Remove("a");
+        store.Flush();
+
+        string json = System.Text.Json.JsonSerializer.Serialize(expected, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(json, File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void An_encrypted_value_set_again_unchanged_is_left_alone_but_one_changed_underneath_is_sealed_again()
+    {
+        var store = new PreferenceStore(_folder);
+        var secure = new EncryptedPreferenceStore(store);
+        secure.SetDouble("Balance", 12.5);
+        secure.SetInt("Level", 3);
+        string sealedBalance = store.GetString("Balance");
+        store.Flush();
+
+        secure.SetDouble("Balance", 12.5);
+        secure.SetInt("Level", 3);
+        Assert.Same(sealedBalance, store.GetString("Balance"));
+        Assert.False(store.IsDirty);
+
+        // The plain store lost or replaced the value: the same amount is written again.
+        store.DeleteKey("Balance");
+        store.SetString("Level", "not sealed");
+        secure.SetDouble("Balance", 12.5);
+        secure.SetInt("Level", 3);
+        Assert.Equal(12.5, secure.GetDouble("Balance"));
+        Assert.Equal(3, secure.GetInt("Level"));
+
+        secure.SetDouble("Balance", 13);
+        secure.SetString("Level", "4");
+        var again = new EncryptedPreferenceStore(Reread(store));
+        Assert.Equal(13, again.GetDouble("Balance"));
+        Assert.Equal(4, again.GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_file_written_again_after_its_folder_was_removed_gets_the_folder_back()
+    {
+        string folder = Path.Combine(_folder, "sub");
+        string path = Path.Combine(folder, "file.bin");
+        Directory.CreateDirectory(folder);
+        DataFolder.WriteBytesAtomic(path, new byte[] { 1, 2, 3 });
+        Directory.Delete(folder, true);
+        DataFolder.WriteBytesAtomic(path, new byte[] { 4, 5 });
+        Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(folder));
+    }
 }

@@ -201,6 +201,60 @@ public class SaveManagerTests
         Assert.Empty(Directory.GetFiles(scene.Folder, "*.tmp*"));
     }
 
+    [Fact]
+    public void Each_file_holds_the_text_of_its_tree_and_the_backup_the_save_before_it()
+    {
+        using var scene = new ServiceScene(Start);
+        scene.Saves.Load();
+        var data = scene.Saves.SaveData;
+        Fill(data, Start);
+        data.RoomSaves[0].Table.Chefs[1].LevelMultiplier = float.PositiveInfinity;
+        data.TableSaves.Add(new TableSave());
+        var texts = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            data.RoomSaves[0].Table.SpeedLevel = i;
+            data.QuestsSave.Saves.Add(new QuestSave("Quest" + i) { Progress = i });
+            scene.Saves.Save();
+            texts.Add(SaveFile.Serialize(data));
+            Assert.Equal(texts[i], File.ReadAllText(scene.SavePath));
+            if (i > 0) Assert.Equal(texts[i - 1], File.ReadAllText(scene.SavePath + ".bak"));
+        }
+        Assert.Single(data.TableSaves);       // written as [], kept in the tree
+    }
+
+    [Fact]
+    public void The_save_writer_writes_what_the_reflection_serializer_writes_for_every_kind_of_value()
+    {
+        var data = new SaveData { TableSaves = new List<TableSave> { new() } };
+        Fill(data, Start);
+        var room = data.RoomSaves[0];
+        room.Table.Chefs[0].LevelMultiplier = float.NaN;
+        room.Table.Chefs[1].LevelMultiplier = float.NegativeInfinity;
+        room.Table.Chefs[2].LevelMultiplier = 1.1f;
+        room.Table.ShowAdCount = int.MinValue;
+        room.Table.UnlockedSeatIndex.Add(int.MaxValue);
+        room.Decors.Add(null);
+        data.RoomSaves.Add(null);
+        data.RoomSaves.Add(new RoomSave { Table = null, Decors = null });
+        data.RoomSaves[1].Table.UnlockedSeatIndex = null;
+        data.RoomSaves[1].Table.Chefs = null;
+        data.CustomersSave.Saves.Add(new CustomerSave(null));
+        data.CustomersSave.Saves.Add(new CustomerSave("Ünï \"quoted\" <b> & \u2028"));
+        data.BoostersSave.Boosters.Add(new BoosterSave(null) { _jsonDateTime = new JsonDateTime { Value = long.MaxValue } });
+        data.QuestsSave.Saves.Add(null);
+        data.QuestsSave.Saves.Add(new QuestSave("\t tab") { Progress = -1 });
+
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        SaveFile.Serialize(data, buffer);
+        Assert.Equal(SaveFile.Serialize(data), System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+
+        var empty = new SaveData { RoomSaves = null, CustomersSave = null, BoostersSave = null, QuestsSave = null };
+        buffer.ResetWrittenCount();
+        SaveFile.Serialize(empty, buffer);
+        Assert.Equal(SaveFile.Serialize(empty), System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
+
     public static TheoryData<string> BrokenFiles => new()
     {
         "garbage \u0001\u0002 not json",

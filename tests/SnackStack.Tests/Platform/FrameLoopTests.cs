@@ -206,6 +206,84 @@ public sealed class TimerTests : PlatformTest
     }
 }
 
+/// <summary>Timers an owner keeps and sets again, and the queue that orders every timer.</summary>
+public sealed class GameTimerTests : PlatformTest
+{
+    [Fact]
+    public void Setting_a_running_timer_again_replaces_it_and_stop_cancels_it()
+    {
+        var frames = new List<long>();
+        var timer = new GameTimer(() => frames.Add(GameClock.Instance.FrameCount));
+        timer.Start(0.1);
+        timer.Start(0.2);                  // replaces the first: fires once, at 0.2 s
+        Run(0.5);
+        Assert.Equal(new long[] { 12 }, frames);
+        Assert.False(timer.IsRunning);
+
+        timer.Start(0.1);
+        Assert.True(timer.IsRunning);
+        timer.Stop();
+        timer.Stop();
+        Run(0.5);
+        Assert.Single(frames);
+
+        timer.StartRepeating(0.25);
+        Run(0.9);                          // 0.25, 0.5 and 0.75 s on
+        timer.Dispose();
+        Run(1);
+        Assert.Equal(4, frames.Count);
+    }
+
+    [Fact]
+    public void A_callback_may_stop_or_set_its_own_timer()
+    {
+        int stops = 0, chained = 0;
+        GameTimer stopper = null, chain = null;
+        stopper = new GameTimer(() => { stops++; stopper.Stop(); });
+        stopper.StartRepeating(0.1);
+        // A periodic timer set anew from its callback keeps only the new setting.
+        chain = new GameTimer(() => { chained++; if (chained < 3) chain.Start(0.3); });
+        chain.StartRepeating(0.1);
+
+        Run(3);
+
+        Assert.Equal(1, stops);
+        Assert.False(stopper.IsRunning);
+        Assert.Equal(3, chained);
+        Assert.False(chain.IsRunning);
+    }
+
+    [Fact]
+    public void Many_timers_set_and_cancelled_in_any_order_fire_in_due_order_ties_in_setting_order()
+    {
+        var random = new Random(3);
+        var fired = new List<(long Due, int Order)>();
+        var timers = new List<(GameTimer Timer, long Due, int Order)>();
+        for (int i = 0; i < 300; i++)
+        {
+            int order = i;
+            // Half on whole frames, so that many share a due time; half anywhere in the second.
+            double seconds = i % 2 == 0 ? random.Next(1, 40) / 60.0 : 0.001 + random.NextDouble() * 0.9;
+            long due = TimeSpan.FromSeconds(seconds).Ticks;
+            var t = new GameTimer(null);
+            t.Action = () => fired.Add((due, order));
+            t.Start(seconds);
+            timers.Add((t, due, order));
+        }
+        var kept = new List<(long Due, int Order)>();
+        foreach (var (timer, due, order) in timers.OrderBy(_ => random.Next()))
+        {
+            if (random.Next(3) == 0) timer.Dispose();
+            else kept.Add((due, order));
+        }
+
+        Loop.Tick(1f);
+
+        Assert.Equal(kept.OrderBy(k => k.Due).ThenBy(k => k.Order).ToList(), fired);
+        Assert.Equal(0, GameClock.Instance.Scheduler.Pending);
+    }
+}
+
 public sealed class BrokerAndRandomTests : PlatformTest
 {
     private sealed record Scored(int Points);

@@ -197,6 +197,25 @@ public sealed class SceneGraphTests : PlatformTest
     }
 
     [Fact]
+    public void An_object_handed_out_again_takes_the_place_of_a_new_one()
+    {
+        var parent = new SceneObject("Parent");
+        var a = new SceneObject("A", parent).AddComponent<UpdatingRecorder>();
+        var b = new SceneObject("B", parent).AddComponent<UpdatingRecorder>();
+        var c = new SceneObject("C", parent).AddComponent<UpdatingRecorder>();
+        Loop.RunFrames(1);
+        Recorder.Journal.Clear();
+
+        // Handed out during A's update: like an object made then, it waits for the next frame.
+        a.OnNextUpdate = () => b.Owner.MoveToEndAsNew();
+        Loop.RunFrames(2);
+
+        Assert.Equal(new[] { "A.Update@2", "C.Update@2", "A.Update@3", "C.Update@3", "B.Update@3" },
+            Recorder.Journal.Where(e => e.Contains(".Update@")));
+        Assert.Equal(new[] { "A", "C", "B" }, parent.Children.Select(o => o.Name));
+    }
+
+    [Fact]
     public void Inactive_behaviours_neither_start_nor_update()
     {
         var o = new SceneObject("O");

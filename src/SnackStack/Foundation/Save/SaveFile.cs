@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SnackStack.Platform;
@@ -24,6 +25,24 @@ public static class SaveFile
         data.TableSaves = new List<TableSave>();
         try { return JsonSerializer.Serialize(data, Options); }
         finally { data.TableSaves = tables ?? new List<TableSave>(); }
+    }
+
+    [ThreadStatic] private static Utf8JsonWriter _writer;
+
+    /// <summary>The same text as <see cref="Serialize(SaveData)"/>, as UTF-8 into <paramref name="into"/>, with no text made on the way.</summary>
+    public static void Serialize(SaveData data, IBufferWriter<byte> into)
+    {
+        if (_writer == null) _writer = new Utf8JsonWriter(into);
+        else _writer.Reset(into);
+        try
+        {
+            SaveWriter.Write(_writer, data);
+            _writer.Flush();
+        }
+        finally
+        {
+            _writer.Reset();
+        }
     }
 
     /// <summary>Parses save text; null and a problem description when it is not a save tree.</summary>

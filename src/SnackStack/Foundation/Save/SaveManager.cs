@@ -41,6 +41,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     public void Load()
     {
         _path = BuildPath();
+        _onDiskPath = null;
         _writeBlocked = false;
         LoadWarning = null;
         Log.Info("Save path: " + _path);
@@ -159,6 +160,11 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         Saved?.Invoke();
     }
 
+    // The save's bytes are made in one buffer while the other holds what the file now holds.
+    private System.Buffers.ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
+    private System.Buffers.ArrayBufferWriter<byte> _onDisk = new(16 * 1024);
+    private string _onDiskPath;
+
     /// <summary>After every save (the debug panel and tests watch it).</summary>
     public event Action Saved;
 
@@ -168,9 +174,13 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         string path = SavePath;
         try
         {
-            string json = SaveFile.Serialize(SaveData);
+            _saveBytes.ResetWrittenCount();
+            SaveFile.Serialize(SaveData, _saveBytes);
             KeepBackup(path);
-            DataFolder.WriteAllTextAtomic(path, json);
+            DataFolder.WriteBytesAtomic(path, _saveBytes.WrittenSpan);
+            // Now the file on disk: the next save's backup.
+            (_saveBytes, _onDisk) = (_onDisk, _saveBytes);
+            _onDiskPath = path;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -188,7 +198,9 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         try
         {
             // Not flushed to disk: the save written right after it is, and the backup is only a fallback.
-            DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path), durable: false);
+            // What this run wrote last is what the file holds; the file read at start is read once.
+            if (path == _onDiskPath) DataFolder.WriteBytesAtomic(BackupPath, _onDisk.WrittenSpan, durable: false);
+            else DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path), durable: false);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {

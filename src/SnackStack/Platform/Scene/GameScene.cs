@@ -71,6 +71,18 @@ public sealed class GameScene
         if (j >= 0) { _updating[j] = null; _needsCompact = true; }
     }
 
+    /// <summary>
+    /// A behaviour of a pooled object handed out again goes behind every other, as a new one
+    /// would: it is updated after them, and not again in a frame whose updates are under way.
+    /// </summary>
+    internal void MoveToEnd(Behaviour b)
+    {
+        int i = _behaviours.IndexOf(b);
+        if (i >= 0 && i != _behaviours.Count - 1) { _behaviours[i] = null; _behaviours.Add(b); _needsCompact = true; }
+        int j = _updating.IndexOf(b);
+        if (j >= 0 && j != _updating.Count - 1) { _updating[j] = null; _updating.Add(b); _needsCompact = true; }
+    }
+
     private static void Wake(Behaviour b)
     {
         if (b.Awoken || b.Destroyed) return;

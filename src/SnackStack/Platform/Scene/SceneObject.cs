@@ -163,6 +163,36 @@ public sealed class SceneObject
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
+    /// <summary>
+    /// A pooled object handed out again takes the place a new one would have: last among its
+    /// siblings, and its behaviours (and those below it) after every other behaviour of the scene.
+    /// </summary>
+    public void MoveToEndAsNew()
+    {
+        if (_parent != null)
+        {
+            var siblings = _parent._children;
+            if (siblings[siblings.Count - 1] != this)
+            {
+                siblings.Remove(this);
+                siblings.Add(this);
+            }
+        }
+        else if (Scene != null)
+        {
+            Scene.RemoveRoot(this);
+            Scene.AddRoot(this);
+        }
+        MoveBehavioursToEnd();
+    }
+
+    private void MoveBehavioursToEnd()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) Scene?.MoveToEnd(b);
+        for (int i = 0; i < _children.Count; i++) _children[i].MoveBehavioursToEnd();
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

@@ -96,6 +96,51 @@ public static class DataFolder
         }
     }
 
+    // Temporary names by target, so that a file written again and again makes no new strings.
+    private static readonly Dictionary<string, string> TempNames = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The same all-or-nothing write as <see cref="WriteAllBytesAtomic"/> (temporary file, flush,
+    /// rename), from a span and without a stream object, for files written many times a session
+    /// (the save, the preference store).
+    /// </summary>
+    public static void WriteBytesAtomic(string path, ReadOnlySpan<byte> bytes, bool durable = true)
+    {
+        string temp;
+        lock (TempNames)
+        {
+            if (!TempNames.TryGetValue(path, out temp))
+            {
+                temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+                TempNames[path] = temp;
+            }
+        }
+        try
+        {
+            Microsoft.Win32.SafeHandles.SafeFileHandle handle;
+            try { handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None); }
+            catch (DirectoryNotFoundException)
+            {
+                // The folder went away since the last write: make it again, as a first write does.
+                string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+                if (string.IsNullOrEmpty(dir)) throw;
+                Directory.CreateDirectory(dir);
+                handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            using (handle)
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                if (durable && Durable) RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
     /// <summary>
     /// Moves a file that cannot be read out of the way under a dated name beside it
     /// (data.json → data.json.broken-20261222-201500), so that nothing overwrites it. Returns the

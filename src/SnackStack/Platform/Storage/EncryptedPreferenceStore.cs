@@ -51,12 +51,44 @@ public sealed class EncryptedPreferenceStore
     /// <summary>The decrypted text, or <paramref name="defaultValue"/> when missing or not decryptable.</summary>
     public string GetString(string key, string defaultValue = "") => TryDecrypt(key, out string v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => Plain.SetString(key, Encrypt(key, value ?? ""));
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (IsUnchanged(key, value)) return;
+        Store(key, value);
+    }
+
+    // What this store last wrote under each key, in plain and sealed form. A save sets every money
+    // value again: one that has not changed keeps its sealed text, so nothing is encrypted, no
+    // text is made and the store is not rewritten for it.
+    private readonly Dictionary<string, (string Plain, string Sealed)> _written = new(StringComparer.Ordinal);
+
+    private bool IsUnchanged(string key, ReadOnlySpan<char> value) =>
+        _written.TryGetValue(key, out var w) && value.SequenceEqual(w.Plain) &&
+        Plain.HasKey(key) && ReferenceEquals(Plain.GetString(key), w.Sealed);
+
+    private void Store(string key, string value)
+    {
+        string sealedText = Encrypt(key, value);
+        Plain.SetString(key, sealedText);
+        _written[key] = (value, sealedText);
+    }
+
+    private void SetFormatted(string key, ReadOnlySpan<char> text)
+    {
+        if (IsUnchanged(key, text)) return;
+        Store(key, text.ToString());
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryDecrypt(key, out string v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
 
-    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetInt(string key, int value)
+    {
+        Span<char> text = stackalloc char[16];
+        value.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        SetFormatted(key, text[..n]);
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryDecrypt(key, out string v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
@@ -67,16 +99,28 @@ public sealed class EncryptedPreferenceStore
         TryDecrypt(key, out string v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : defaultValue;
 
     /// <summary>Round-trip text ("R"), so the value read back is exactly the value written.</summary>
-    public void SetDouble(string key, double value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    public void SetDouble(string key, double value)
+    {
+        Span<char> text = stackalloc char[40];
+        if (value.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture)) SetFormatted(key, text[..n]);
+        else SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    private AesGcm _aes;
+    private readonly Dictionary<string, byte[]> _keyNames = new(StringComparer.Ordinal);
 
     private string Encrypt(string key, string value)
     {
-        byte[] plain = Encoding.UTF8.GetBytes(value);
-        byte[] blob = new byte[NonceSize + TagSize + plain.Length];
-        var nonce = blob.AsSpan(0, NonceSize);
+        _aes ??= new AesGcm(_key, TagSize);
+        if (!_keyNames.TryGetValue(key, out var associated)) _keyNames[key] = associated = Encoding.UTF8.GetBytes(key);
+        int plainLength = Encoding.UTF8.GetByteCount(value);
+        int blobLength = NonceSize + TagSize + plainLength;
+        Span<byte> blob = blobLength <= 256 ? stackalloc byte[blobLength] : new byte[blobLength];
+        Span<byte> plain = plainLength <= 256 ? stackalloc byte[plainLength] : new byte[plainLength];
+        Encoding.UTF8.GetBytes(value, plain);
+        var nonce = blob.Slice(0, NonceSize);
         RandomNumberGenerator.Fill(nonce);
-        using var aes = new AesGcm(_key, TagSize);
-        aes.Encrypt(nonce, plain, blob.AsSpan(NonceSize + TagSize), blob.AsSpan(NonceSize, TagSize), Encoding.UTF8.GetBytes(key));
+        _aes.Encrypt(nonce, plain, blob.Slice(NonceSize + TagSize), blob.Slice(NonceSize, TagSize), associated);
         return Convert.ToBase64String(blob);
     }
 

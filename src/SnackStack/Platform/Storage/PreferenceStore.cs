@@ -72,7 +72,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) { IsDirty = true; _keysChanged = true; }
     }
 
     public string GetString(string key, string defaultValue = "") =>
@@ -81,7 +81,11 @@ public sealed class PreferenceStore
     public void SetString(string key, string value)
     {
         value ??= "";
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else _keysChanged = true;
         _values[key] = value;
         IsDirty = true;
     }
@@ -102,10 +106,12 @@ public sealed class PreferenceStore
         if (!IsDirty || _blocked) return;
         try
         {
-            // Sorted so the file reads calmly and diffs well; the order carries no meaning.
-            var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
-            DataFolder.WriteAllTextAtomic(FilePath, JsonSerializer.Serialize(sorted, JsonOptions));
-            IsDirty = false;
+            // The last flush may come from the process-exit handler: one writer at a time.
+            lock (_json)
+            {
+                DataFolder.WriteBytesAtomic(FilePath, ToJson());
+                IsDirty = false;
+            }
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -113,7 +119,37 @@ public sealed class PreferenceStore
         }
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    // The file's text is made in a buffer kept for the next write: the store is written at every
+    // save, and a save comes with every few player actions.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _json = new(1024);
+    private Utf8JsonWriter _writer;
+    private readonly List<string> _sortedKeys = new();
+    private bool _keysChanged = true;
+
+    /// <summary>The store as prefs.json holds it: an indented JSON object, keys in ordinal order.</summary>
+    internal ReadOnlySpan<byte> ToJson()
+    {
+        if (_keysChanged)
+        {
+            // Sorted so the file reads calmly and diffs well; the order carries no meaning.
+            _sortedKeys.Clear();
+            foreach (var key in _values.Keys) _sortedKeys.Add(key);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+            _keysChanged = false;
+        }
+        _json.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_json);
+        _writer.WriteStartObject();
+        for (int i = 0; i < _sortedKeys.Count; i++)
+        {
+            var key = _sortedKeys[i];
+            _writer.WriteString(key, _values[key]);
+        }
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _json.WrittenSpan;
+    }
 
     private void Load()
     {
@@ -130,6 +166,7 @@ public sealed class PreferenceStore
             problem = e.Message;
         }
         _values.Clear();
+        _keysChanged = true;
         string aside = DataFolder.KeepAside(FilePath, DataFolder.Now);
         if (aside != null)
             Log.Error("The preferences " + FilePath + " cannot be read (" + problem + "); kept as " + aside + ", starting with fresh preferences");
@@ -155,6 +192,7 @@ public sealed class PreferenceStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                _keysChanged = true;
                 if (p.Value.ValueKind != JsonValueKind.String) { _values.Clear(); return "the value of \"" + p.Name + "\" is not text"; }
                 _values[p.Name] = p.Value.GetString();
             }

@@ -49,7 +49,7 @@ public sealed class GameClock
 
     internal void RunTimers()
     {
-        Scheduler.AdvanceTo(TimeSpan.FromTicks((long)Math.Round(_time * TimeSpan.TicksPerSecond)));
+        Scheduler.AdvanceTo((long)Math.Round(_time * TimeSpan.TicksPerSecond));
         if (_frameTimers.Count == 0) return;
         for (int i = 0; i < _frameTimers.Count; i++)
             if (_frameTimers[i].DueFrame <= FrameCount) _dueFrameTimers.Add(_frameTimers[i]);

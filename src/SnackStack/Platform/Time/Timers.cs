@@ -6,7 +6,7 @@ namespace SnackStack.Platform;
 /// <summary>
 /// One-shot and periodic timers in game time, and timers counted in frames. Each returns the
 /// subscription; disposing it cancels the timer. Add them to a CompositeDisposable to cancel a
-/// group at once.
+/// group at once. Code that times the same thing over and over keeps a <see cref="GameTimer"/>.
 /// </summary>
 public static class Timers
 {
@@ -14,11 +14,11 @@ public static class Timers
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
     public static IDisposable Once(double seconds, Action action) =>
-        Scheduler.Schedule(Delay(seconds), action);
+        new GameTimer(action).Start(seconds);
 
     /// <summary>Runs <paramref name="action"/> every <paramref name="period"/> seconds, first after one period.</summary>
     public static IDisposable Every(double period, Action action) =>
-        Observable.Interval(Period(period), Scheduler).Subscribe(_ => action());
+        new GameTimer(action).StartRepeating(period);
 
     /// <summary>An Rx timer on game time, for code that composes observables.</summary>
     public static IObservable<long> Timer(double seconds) =>
@@ -28,10 +28,13 @@ public static class Timers
     public static IObservable<long> Interval(double period) =>
         Observable.Interval(Period(period), Scheduler);
 
+    internal static long DelayTicks(double seconds) => Delay(seconds).Ticks;
+    internal static long PeriodTicks(double period) => Math.Max(1, Period(period).Ticks);
+
     private static TimeSpan Delay(double seconds) =>
         double.IsNaN(seconds) || seconds <= 0 ? TimeSpan.Zero : TimeSpan.FromSeconds(Math.Min(seconds, TimeSpan.MaxValue.TotalSeconds / 2));
 
-    // A period of zero would make the virtual clock fire for ever inside one frame: one step at least.
+    // A period of zero would make the clock fire for ever inside one frame: one step at least.
     private static TimeSpan Period(double period)
     {
         if (double.IsNaN(period) || period < GameClock.FixedDeltaTime / 4.0)

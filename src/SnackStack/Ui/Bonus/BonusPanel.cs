@@ -30,9 +30,12 @@ public sealed class BonusPanel : SingletonBehaviour<BonusPanel>
     public Vector3 _rotationVector = new(0f, 0f, -180f);
     public CompositeDisposable _disposable = new();
 
-    private Tween _pulse;
-    private Tween _spin;
-    private Tween _drain;
+    // The offer's pulse, spinning rays and draining timer, stepped here every frame rather than
+    // by new tweens per offer: offers come every minute for the whole game.
+    private bool _animating;
+    private float _elapsed;
+    private float _duration;
+    private GameTimer _timeout;
     private Action _onTap;
     private Action _onTimeout;
     private Action<float, BonusType> _link;
@@ -52,6 +55,7 @@ public sealed class BonusPanel : SingletonBehaviour<BonusPanel>
 
     protected override void OnDeregistered()
     {
+        _timeout?.Stop();
         _disposable.Dispose();
         if (FloorLinks.StartBonusPanel == _link) FloorLinks.StartBonusPanel = null;
     }
@@ -68,22 +72,13 @@ public sealed class BonusPanel : SingletonBehaviour<BonusPanel>
         Type = type;
 
         Owner.LocalScale = Vector3.One;
-        _pulse = Owner.DoScale(PulseScale, PulseDuration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (RaysImage != null) RaysImage.Owner.LocalEulerAngles = Vector3.Zero;
+        TimerFill?.SetFill(1f);
+        _animating = true;
+        _elapsed = 0f;
+        _duration = duration;
 
-        if (RaysImage != null)
-        {
-            var rays = RaysImage.Owner;
-            rays.LocalEulerAngles = Vector3.Zero;
-            _spin = rays.DoLocalRotate(_rotationVector, SpinDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        }
-
-        if (TimerFill != null)
-        {
-            TimerFill.SetFill(1f);
-            _drain = TimerFill.DoFillAmount(0f, duration).SetEase(Ease.Linear);
-        }
-
-        _disposable.Add(Timers.Once(duration, _onTimeout));
+        (_timeout ??= new GameTimer(NoBonus)).Start(duration);
 
         if (BonusButton != null)
         {
@@ -124,9 +119,20 @@ public sealed class BonusPanel : SingletonBehaviour<BonusPanel>
 
     private void StopAnimations()
     {
-        _spin?.Kill();
-        _pulse?.Kill();
-        _drain?.Kill();
-        _spin = _pulse = _drain = null;
+        _animating = false;
+        _timeout?.Stop();
+    }
+
+    /// <summary>Pulse (ease in and out, there and back), rays turning steadily, timer draining evenly.</summary>
+    protected internal override void Update()
+    {
+        if (!_animating) return;
+        _elapsed += GameClock.Instance.DeltaTime;
+        int leg = (int)(_elapsed / PulseDuration);
+        float p = (_elapsed - leg * PulseDuration) / PulseDuration;
+        if ((leg & 1) == 1) p = 1f - p;
+        Owner.LocalScale = Vector3.Lerp(Vector3.One, new Vector3(PulseScale), Easing.Evaluate(Ease.InOutSine, p));
+        if (RaysImage != null) RaysImage.Owner.LocalEulerAngles = _rotationVector * (_elapsed / SpinDuration);
+        TimerFill?.SetFill(_duration <= 0f ? 0f : MathF.Max(0f, 1f - _elapsed / _duration));
     }
 }

@@ -59,6 +59,8 @@ public sealed class RewardPanel : SingletonBehaviour<RewardPanel>
     /// <summary>One twinkle per star, each 2 seconds after the previous one.</summary>
     public void StarsAnimation()
     {
+        // Twinkles on a hidden panel would never be seen.
+        if (Owner == null || !Owner.ActiveInHierarchy) return;
         for (int i = 0; i < Stars.Count; i++)
         {
             var star = Stars[i];
