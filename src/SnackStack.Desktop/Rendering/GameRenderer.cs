@@ -83,6 +83,7 @@ public sealed class GameRenderer : IDisposable
         // Shapes go back to the default texture before the atlas they draw from is gone.
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
             new Rectangle(0, 0, 1, 1));
+        _world.Dispose();
         _regular.Dispose();
         _bold.Dispose();
         _atlas.Dispose();

@@ -53,7 +53,9 @@ public sealed class ShapePainter
         }
         // A stroke wider than the corner keeps the frame's corner the stroke's size.
         float corner = MathF.Max(radius, width);
-        NineSlice(_shapes.Frames[ShapeSprites.Nearest(width / corner)], ShapeSprites.Corner, r, corner, color);
+        int frame = ShapeSprites.Nearest(width / corner);
+        // The middle of a frame is empty: leaving it out spares filling the whole inside with nothing.
+        NineSlice(_shapes.Frames[frame], ShapeSprites.Corner, r, corner, color, skipMiddle: ShapeSprites.StrokeFractions[frame] < 1f);
     }
 
     public void Ellipse(Vector2 centre, float rx, float ry, Color color)
@@ -94,10 +96,10 @@ public sealed class ShapePainter
     }
 
     /// <summary>Draws <paramref name="source"/> over <paramref name="dest"/> as <see cref="NineSlices"/> cuts it.</summary>
-    private void NineSlice(Rectangle source, float sourceCorner, Rectangle dest, float corner, Color color)
+    private void NineSlice(Rectangle source, float sourceCorner, Rectangle dest, float corner, Color color, bool skipMiddle = false)
     {
         Span<Rectangle> from = stackalloc Rectangle[9], to = stackalloc Rectangle[9];
-        int n = NineSlices.Cut(source, sourceCorner, dest, corner, from, to);
+        int n = NineSlices.Cut(source, sourceCorner, dest, corner, from, to, skipMiddle);
         for (int i = 0; i < n; i++) Quad(from[i], to[i], color);
     }
 }
@@ -109,8 +111,8 @@ public sealed class ShapePainter
 /// </summary>
 public static class NineSlices
 {
-    /// <summary>Writes the source and destination of each piece with an area; returns how many.</summary>
-    public static int Cut(Rectangle source, float sourceCorner, Rectangle dest, float corner, Span<Rectangle> from, Span<Rectangle> to)
+    /// <summary>Writes the source and destination of each piece with an area (all but the middle one when asked); returns how many.</summary>
+    public static int Cut(Rectangle source, float sourceCorner, Rectangle dest, float corner, Span<Rectangle> from, Span<Rectangle> to, bool skipMiddle = false)
     {
         float sc = sourceCorner;
         float midW = source.Width - 2 * sc, midH = source.Height - 2 * sc;
@@ -129,7 +131,7 @@ public static class NineSlices
             if (dh[row] <= 0f) continue;
             for (int col = 0; col < 3; col++)
             {
-                if (dw[col] <= 0f) continue;
+                if (dw[col] <= 0f || (skipMiddle && row == 1 && col == 1)) continue;
                 from[n] = new Rectangle(sx[col], sy[row], sw[col], sh[row]);
                 to[n] = new Rectangle(dx[col], dy[row], dw[col], dh[row]);
                 n++;

@@ -72,7 +72,7 @@ public sealed class UiRenderer
             // A scroll view shows its content only inside its viewport.
             var view = scroll.Viewport != null && scroll.Viewport.Owner != o ? scroll.Viewport.GetCanvasRect() : space.CanvasRect;
             var saved = _clip;
-            _clip = Intersect(_clip, ToPixels(view));
+            _clip = Rects.Clip(_clip, ToPixels(view));
             if (_clip.Width < 1 || _clip.Height < 1) { _clip = saved; return; }
             SetScissor(_clip);
             for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha);
@@ -85,13 +85,6 @@ public sealed class UiRenderer
 
     private static void SetScissor(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
-    {
-        float l = MathF.Max(a.X, b.X), t = MathF.Max(a.Y, b.Y);
-        float r = MathF.Min(a.X + a.Width, b.X + b.Width), btm = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(l, t, MathF.Max(0, r - l), MathF.Max(0, btm - t));
-    }
 
     private Rectangle ToPixels(UiRect r) =>
         new(_origin.X + r.X * _pixels, _origin.Y + r.Y * _pixels, r.Width * _pixels, r.Height * _pixels);

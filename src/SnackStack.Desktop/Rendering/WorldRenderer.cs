@@ -10,11 +10,12 @@ namespace SnackStack.Desktop.Rendering;
 /// in <see cref="DrawOrder"/>. Interface trees (under a <see cref="Canvas"/>) are left to
 /// <see cref="UiRenderer"/>.
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private readonly SpriteAtlas _atlas;
     private readonly TextPainter _text;
     private readonly ShapePainter _paint;
+    private readonly FloorTiles _floors;
     private readonly DrawList _list = new() { SkipSubtree = static o => o.GetComponent<Canvas>() != null };
     private readonly ParticlePool _particles = new();
     private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
@@ -26,17 +27,20 @@ public sealed class WorldRenderer
         _atlas = atlas;
         _text = text;
         _paint = paint;
+        _floors = new FloorTiles(paint);
         _shadow = atlas.Index.IndexOf("shadow");
         _spark = atlas.Index.IndexOf("spark");
         _dot = atlas.Index.IndexOf("dot");
     }
+
+    public void Dispose() => _floors.Dispose();
 
     /// <summary>Visuals drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
     public void Draw(GameScene scene, WorldView view, float dt)
     {
-        if (!ReferenceEquals(scene, _lastScene)) { _particles.Clear(); _lastScene = scene; }
+        if (!ReferenceEquals(scene, _lastScene)) { _particles.Clear(); _floors.Clear(); _lastScene = scene; }
         _list.Collect(scene);
         _list.Sort();
         var clock = GameClock.Instance;
@@ -48,7 +52,7 @@ public sealed class WorldRenderer
             if (IsOutOfView(item.Visual, view)) { _culled++; continue; }
             switch (item.Visual)
             {
-                case FloorPattern f: if (!RenderProbe.SkipFloors) DrawFloor(f, view); break;
+                case FloorPattern f: if (!RenderProbe.SkipFloors) _floors.Draw(f, view); break;
                 case ShapeRenderer s: if (!RenderProbe.SkipShapes) DrawShape(s, view); break;
                 case TapeAnimation t: if (!RenderProbe.SkipBelts) DrawTape(t, view, dt); break;
                 case SpriteRenderer s: if (!RenderProbe.SkipSprites) DrawSprite(s, view, time, frame); break;
@@ -107,7 +111,6 @@ public sealed class WorldRenderer
         return a > 45f && a < 135f;
     }
 
-    private static Rectangle Centered(Vector2 c, float w, float h) => new(c.X - w / 2, c.Y - h / 2, w, h);
 
     /// <summary>Corner radius in pixels: roundness is the radius as a fraction of the shorter side.</summary>
     private static float CornerRadius(float roundness, float w, float h) =>
@@ -118,90 +121,6 @@ public sealed class WorldRenderer
         if (key == null || !_missingWarned.Add(key)) return;
         Log.Warning("Sprite not in the atlas: " + key);
     }
-
-    // ---- floor ------------------------------------------------------------------------------
-
-    private void DrawFloor(FloorPattern f, WorldView view)
-    {
-        var o = f.Owner;
-        var p = o.Position;
-        var scale = o.LossyScale;
-        float w = f.Size.X * MathF.Abs(scale.X), d = f.Size.Y * MathF.Abs(scale.Z);
-        float tile = MathF.Max(0.1f, f.TileSize);
-        var a = Palette.ToColor(f.Tint, f.Opacity);
-        var b = Palette.ToColor(f.SecondColor, f.Opacity);
-        float ppu = view.PixelsPerUnit;
-        var centre = view.WorldToScreen(new Vector3(p.X, 0, p.Z));
-        var rect = Centered(centre, w * ppu, d * ppu);
-        Raylib.DrawRectangleRec(rect, a);
-
-        // Only the tiles inside the view are drawn.
-        float minX = MathF.Max(p.X - w / 2, view.CentreX - view.HalfWidth - tile);
-        float maxX = MathF.Min(p.X + w / 2, view.CentreX + view.HalfWidth + tile);
-        float minZ = MathF.Max(p.Z - d / 2, view.CentreZ - view.HalfHeight - tile);
-        float maxZ = MathF.Min(p.Z + d / 2, view.CentreZ + view.HalfHeight + tile);
-        if (minX >= maxX || minZ >= maxZ) return;
-        float x0 = p.X - w / 2, z0 = p.Z - d / 2;
-        int i0 = (int)MathF.Floor((minX - x0) / tile), i1 = (int)MathF.Ceiling((maxX - x0) / tile);
-        int j0 = (int)MathF.Floor((minZ - z0) / tile), j1 = (int)MathF.Ceiling((maxZ - z0) / tile);
-        float px = tile * ppu;
-        var seam = Palette.WithAlpha(Palette.Shade(a, 0.82f), 0.55f);
-        for (int j = j0; j < j1; j++)
-        {
-            for (int i = i0; i < i1; i++)
-            {
-                float cx = x0 + (i + 0.5f) * tile, cz = z0 + (j + 0.5f) * tile;
-                if (cx < x0 || cx > x0 + w || cz < z0 || cz > z0 + d) continue;
-                var s = view.WorldToScreen(new Vector3(cx, 0, cz));
-                var cell = Clip(Centered(s, px, px), rect);
-                if (cell.Width <= 0 || cell.Height <= 0) continue;
-                switch (f.Pattern)
-                {
-                    case FloorPatternKind.Checker:
-                        if (((i + j) & 1) == 1) Raylib.DrawRectangleRec(cell, b);
-                        break;
-                    case FloorPatternKind.Tiles:
-                        _paint.Rounded(Inset(cell, px * 0.05f), px * 0.11f, ((i + j) % 3 == 0) ? b : Palette.Lighten(a, 0.08f));
-                        break;
-                    case FloorPatternKind.Planks:
-                    {
-                        // Planks three tiles long run along z; columns are staggered and shaded apart.
-                        int shiftRows = (i * 5) % 3;
-                        int plank = (j + shiftRows) / 3;
-                        int tone = ((i * 7 + plank * 3) % 5);
-                        if (tone == 1) Raylib.DrawRectangleRec(cell, b);
-                        else if (tone == 3) Raylib.DrawRectangleRec(cell, Palette.Lighten(a, 0.06f));
-                        Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y, MathF.Max(1f, px * 0.03f), cell.Height), seam);
-                        if ((j + shiftRows) % 3 == 0)
-                            Raylib.DrawRectangleRec(new Rectangle(cell.X, cell.Y + cell.Height - 1.5f, cell.Width, 1.5f), seam);
-                        break;
-                    }
-                    case FloorPatternKind.Herringbone:
-                    {
-                        bool along = ((i + j) & 1) == 0;
-                        var c = along ? a : b;
-                        var r = along ? new Rectangle(cell.X + px * 0.1f, cell.Y, px * 0.8f, cell.Height)
-                                      : new Rectangle(cell.X, cell.Y + px * 0.1f, cell.Width, px * 0.8f);
-                        Raylib.DrawRectangleRec(Clip(r, rect), c);
-                        Raylib.DrawRectangleLinesEx(cell, 1f, seam);
-                        break;
-                    }
-                    case FloorPatternKind.Dots:
-                        _paint.Ellipse(s, px * 0.12f, px * 0.12f, b);
-                        break;
-                }
-            }
-        }
-    }
-
-    private static Rectangle Clip(Rectangle r, Rectangle bounds)
-    {
-        float l = MathF.Max(r.X, bounds.X), t = MathF.Max(r.Y, bounds.Y);
-        float rr = MathF.Min(r.X + r.Width, bounds.X + bounds.Width), bb = MathF.Min(r.Y + r.Height, bounds.Y + bounds.Height);
-        return new Rectangle(l, t, MathF.Max(0, rr - l), MathF.Max(0, bb - t));
-    }
-
-    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
 
     // ---- shapes -----------------------------------------------------------------------------
 
@@ -218,7 +137,7 @@ public sealed class WorldRenderer
         var c = view.WorldToScreen(p);
         var color = Palette.ToColor(sh.Tint, sh.Opacity);
         if (color.A == 0 && sh.Outline.A == 0) return;
-        var rect = Centered(c, w, h);
+        var rect = Rects.Centered(c, w, h);
         float radius = CornerRadius(sh.Roundness, w, h);
 
         if (!RenderProbe.SkipShadows && (sh.CastShadow || sh.Style != ShapeStyle.Flat))
@@ -280,7 +199,7 @@ public sealed class WorldRenderer
         var top = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
         _paint.Rounded(top, radius, color);
         float inset = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.07f);
-        var face = Inset(top, inset);
+        var face = Rects.Inset(top, inset);
         if (face.Width > 2 && face.Height > 2)
         {
             _paint.Rounded(face, MathF.Max(0f, radius - inset * 0.5f), Palette.Lighten(color, 0.07f));
@@ -339,7 +258,7 @@ public sealed class WorldRenderer
         bool sideways = Sideways(yaw);
         if (sideways) (w, d) = (d, w);
         var c = view.WorldToScreen(p);
-        var rect = Centered(c, w * ppu, d * ppu);
+        var rect = Rects.Centered(c, w * ppu, d * ppu);
         bool vertical = rect.Height >= rect.Width;
         float along = vertical ? rect.Height : rect.Width;
         float across = vertical ? rect.Width : rect.Height;
@@ -354,7 +273,7 @@ public sealed class WorldRenderer
         // Rails frame the belt; the surface sits inside them.
         _paint.Rounded(rect, radius, railDark);
         float rail = MathF.Max(2f, MathF.Min(across * 0.09f, 0.09f * ppu));
-        var surface = Inset(rect, rail);
+        var surface = Rects.Inset(rect, rail);
         _paint.Rounded(surface, MathF.Max(0f, radius - rail), Palette.ToColor(t.Tint, t.Opacity));
 
         float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
@@ -443,7 +362,7 @@ public sealed class WorldRenderer
         if (index < 0)
         {
             WarnMissing(s.Sprite);
-            _paint.Rounded(Centered(centre, dw * 0.8f, dh * 0.8f), MathF.Min(dw, dh) * 0.16f, Palette.WithAlpha(new Color(230, 120, 160, 255), s.Opacity * 0.6f));
+            _paint.Rounded(Rects.Centered(centre, dw * 0.8f, dh * 0.8f), MathF.Min(dw, dh) * 0.16f, Palette.WithAlpha(new Color(230, 120, 160, 255), s.Opacity * 0.6f));
             return;
         }
         var src = _atlas.Source(index);

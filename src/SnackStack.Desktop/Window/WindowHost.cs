@@ -222,6 +222,7 @@ internal sealed class Session
         FrameStats frame = new(n), game = new(n), draw = new(n), flush = new(n), present = new(n);
         int warmUp = Math.Max(1, _options.BenchWarmUpFrames);
         long last = 0;
+        var cpuStart = TimeSpan.Zero;
         for (int i = 0; i < warmUp + n && !ShouldClose; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -238,7 +239,11 @@ internal sealed class Session
             long t3 = Stopwatch.GetTimestamp();
             if (i >= warmUp)
             {
-                if (i == warmUp) RenderProbe.ResetCounts();
+                if (i == warmUp)
+                {
+                    RenderProbe.ResetCounts();
+                    cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                }
                 frame.Add(Stopwatch.GetElapsedTime(last, t3).TotalMilliseconds);
                 game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 draw.Add(Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
@@ -250,7 +255,10 @@ internal sealed class Session
         Console.WriteLine(frame.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             + $"; on screen: {OnScreen<Customers.CustomerView>()} customers, {OnScreen<Floor.ChefView>()} chefs"
             + $"; world draws {_renderer.WorldDrawCount}, interface draws {_renderer.UiDrawCount}");
-        Console.WriteLine($"per frame: {RenderProbe.Glyphs / n} glyph quads, {RenderProbe.ShapeQuads / n} shape quads" + RenderProbe.SkippedNote);
+        // Processor time of every thread (the software rasterizer's included): steadier than the clock on a busy machine.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / n;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"per frame: {RenderProbe.Glyphs / n} glyph quads, {RenderProbe.ShapeQuads / n} shape quads, {cpu:F1} ms of processor time") + RenderProbe.SkippedNote);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
         return frame.Full ? 0 : 1;

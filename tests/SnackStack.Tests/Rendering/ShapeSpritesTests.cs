@@ -155,6 +155,15 @@ public class NineSliceTests
         // The first piece is the top-left corner: the corner's source square at the asked size.
         Assert.Equal(new Rectangle(3, 3, 59, 59), from[0]);
         Assert.Equal(new Rectangle(10, 20, corner, corner), to[0]);
+
+        // A frame leaves out its empty middle: one piece fewer when there is a middle, the rest unchanged.
+        Span<Rectangle> hollowFrom = stackalloc Rectangle[9], hollowTo = stackalloc Rectangle[9];
+        int hollow = NineSlices.Cut(source, 59, dest, corner, hollowFrom, hollowTo, skipMiddle: true);
+        bool hasMiddle = w > 2 * corner && h > 2 * corner;
+        Assert.Equal(hasMiddle ? n - 1 : n, hollow);
+        for (int i = 0; i < hollow; i++)
+            Assert.False(hollowTo[i].X > dest.X + corner - 1e-3f && hollowTo[i].X < dest.X + w - corner - 1e-3f
+                && hollowTo[i].Y > dest.Y + corner - 1e-3f && hollowTo[i].Y < dest.Y + h - corner - 1e-3f, $"piece {i} lies in the middle");
     }
 }
 
