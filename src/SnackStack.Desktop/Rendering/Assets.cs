@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace SnackStack.Desktop.Rendering;
@@ -25,7 +26,7 @@ public static class AssetLocator
 
 /// <summary>
 /// The atlas with its layout, uploaded at full and at half size; call only with a window open.
-/// The size in use follows the window (<see cref="UseLevelFor"/>), so sprites are sampled near
+/// Each drawing takes the copy nearest its size (<see cref="Draw"/>), so sprites are sampled near
 /// one texel per pixel with plain bilinear filtering: a software renderer pays several times as
 /// much per pixel for mipmapped sampling.
 /// </summary>
@@ -33,11 +34,12 @@ public sealed class SpriteAtlas : IDisposable
 {
     private readonly Texture2D _full, _half;
 
+    /// <summary>The half-size copy serves drawings up to this many screen pixels per layout pixel (a quarter above its own size).</summary>
+    public const float HalfServesUpTo = 0.625f;
+
     public AtlasIndex Index { get; }
-    /// <summary>The texture in use.</summary>
-    public Texture2D Texture { get; private set; }
-    /// <summary>Texture pixels per layout pixel of the texture in use: 1 or 0.5.</summary>
-    public float Scale { get; private set; } = 1f;
+    /// <summary>The full-size texture (raylib's own shapes draw from its white patch).</summary>
+    public Texture2D Texture => _full;
 
     public SpriteAtlas(string folder)
     {
@@ -64,7 +66,6 @@ public sealed class SpriteAtlas : IDisposable
         _half = Upload(half, png);
         Raylib.UnloadImage(image);
         Raylib.UnloadImage(half);
-        Texture = _full;
     }
 
     private static Texture2D Upload(Image image, string png)
@@ -77,17 +78,16 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Picks the texture for drawings at <paramref name="pixelsPerCell"/> screen pixels per
-    /// 128-pixel cell; returns true when it changed.
+    /// Draws the atlas area <paramref name="source"/> (layout pixels; a negative width or height
+    /// mirrors) into <paramref name="dest"/>, from the half-size copy when the drawing is small
+    /// enough for it.
     /// </summary>
-    public bool UseLevelFor(float pixelsPerCell)
+    public void Draw(Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color color)
     {
-        bool half = pixelsPerCell <= ShapeSprites.Cell * 0.6f;
-        var wanted = half ? _half : _full;
-        if (wanted.Id == Texture.Id) return false;
-        Texture = wanted;
-        Scale = half ? 0.5f : 1f;
-        return true;
+        float sw = MathF.Abs(source.Width), sh = MathF.Abs(source.Height);
+        bool half = sw > 0 && sh > 0 && MathF.Abs(dest.Width) <= sw * HalfServesUpTo && MathF.Abs(dest.Height) <= sh * HalfServesUpTo;
+        if (half) source = new Rectangle(source.X * 0.5f, source.Y * 0.5f, source.Width * 0.5f, source.Height * 0.5f);
+        Raylib.DrawTexturePro(half ? _half : _full, source, dest, origin, rotation, color);
     }
 
     /// <summary>The shapes painted into the atlas's empty cells.</summary>
@@ -107,11 +107,8 @@ public sealed class SpriteAtlas : IDisposable
     public Rectangle Source(int index)
     {
         var r = Index[index];
-        return new Rectangle(r.X * Scale, r.Y * Scale, r.W * Scale, r.H * Scale);
+        return new Rectangle(r.X, r.Y, r.W, r.H);
     }
-
-    /// <summary>A rectangle in layout pixels as it lies in the texture in use.</summary>
-    public Rectangle InTexture(Rectangle r) => new(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
 
     public void Dispose()
     {

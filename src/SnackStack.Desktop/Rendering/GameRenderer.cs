@@ -41,8 +41,7 @@ public sealed class GameRenderer : IDisposable
         Area = PlayArea.Fit(windowWidth, windowHeight);
         WorldView.Main.SetScreen(Area.X, Area.Y, Area.Width, Area.Height);
         UiScreen.SetPlayArea(Area.Width, Area.Height);
-        // Interface pictures are the largest drawn: a 128-pixel cell covers about as many canvas units.
-        if (_atlas.UseLevelFor(ShapeSprites.Cell * UiScreen.ScaleFactor)) UseShapesTexture();
+
         return Area;
     }
 
@@ -76,7 +75,7 @@ public sealed class GameRenderer : IDisposable
     }
 
     /// <summary>Raylib's own shapes draw from the atlas's white patch, so a frame of shapes and sprites is one long batch.</summary>
-    private void UseShapesTexture() => Raylib.SetShapesTexture(_atlas.Texture, _atlas.InTexture(_atlas.Shapes.White));
+    private void UseShapesTexture() => Raylib.SetShapesTexture(_atlas.Texture, _atlas.Shapes.White);
 
     public void Dispose()
     {

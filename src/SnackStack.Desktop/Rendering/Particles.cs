@@ -82,9 +82,9 @@ public sealed class ParticlePool
                 // A faint dark copy underneath keeps light sparks readable on light floors.
                 var src = atlas.Source(p.Sprite);
                 var shade = new Color((byte)60, (byte)36, (byte)20, (byte)(color.A * 0.3f));
-                Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(s.X, s.Y + MathF.Max(1.5f, size * 0.08f), size * 1.08f, size * 1.08f),
+                atlas.Draw(src, new Rectangle(s.X, s.Y + MathF.Max(1.5f, size * 0.08f), size * 1.08f, size * 1.08f),
                     new Vector2(size * 0.54f, size * 0.54f), p.Angle, shade);
-                Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(s.X, s.Y, size, size),
+                atlas.Draw(src, new Rectangle(s.X, s.Y, size, size),
                     new Vector2(size / 2, size / 2), p.Angle, color);
             }
             else paint.Ellipse(s, size / 2, size / 2, color);

@@ -58,6 +58,26 @@ public sealed class ShapePainter
         NineSlice(_shapes.Frames[frame], ShapeSprites.Corner, r, corner, color, skipMiddle: ShapeSprites.StrokeFractions[frame] < 1f);
     }
 
+    /// <summary>
+    /// The band along the edge of a rounded rectangle that a fill inset by <paramref name="inset"/>
+    /// pixels (with corners no rounder than the rectangle's) leaves uncovered, drawn a little wider
+    /// so the fill's soft edge lies over it. Draws the whole rectangle when no band is narrow enough
+    /// to spare anything. The fill goes on top afterwards.
+    /// </summary>
+    public void Rim(Rectangle r, float radius, float inset, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        // A fill whose corners are rounder by up to half the inset reaches 0.2 insets less far along the diagonal.
+        float needed = inset * 1.2f + 1.5f;
+        float corner = MathF.Max(radius, needed);
+        int frame = -1;
+        for (int i = 0; i < ShapeSprites.StrokeFractions.Length - 1 && frame < 0; i++)
+            if (ShapeSprites.StrokeFractions[i] * corner >= needed) frame = i;
+        if (frame < 0 || corner * 2f > MathF.Min(r.Width, r.Height)) { Rounded(r, radius, color); return; }
+        NineSlice(_shapes.Frames[frame], ShapeSprites.Corner, r, corner, color, skipMiddle: true);
+    }
+
     public void Ellipse(Vector2 centre, float rx, float ry, Color color)
     {
         if (rx <= 0 || ry <= 0 || color.A == 0) return;
@@ -76,7 +96,9 @@ public sealed class ShapePainter
     /// A soft shadow around <paramref name="r"/> whose blur reaches <paramref name="spread"/> pixels
     /// past its edge; <paramref name="radius"/> rounds it like the shape that casts it.
     /// </summary>
-    public void SoftShadow(Rectangle r, float radius, float spread, Color color)
+    /// <param name="caster">When given, an opaque shape (rounded by <paramref name="casterRadius"/>) drawn over the
+    /// shadow: the shadow's middle is left out where the caster hides it.</param>
+    public void SoftShadow(Rectangle r, float radius, float spread, Color color, Rectangle? caster = null, float casterRadius = 0f)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0 || spread <= 0) return;
         // The painted shadow's corner holds both its blur and its own rounding; a rounder caster gets a larger corner.
@@ -85,14 +107,33 @@ public sealed class ShapePainter
         float grow = corner * blurShare;
         var outer = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
         corner = MathF.Min(corner, MathF.Min(outer.Width, outer.Height) * 0.5f);
-        NineSlice(_shapes.Shadow, sourceCorner, outer, corner, color);
+        bool hidden = caster is Rectangle c && Covers(c, casterRadius, Rects.Inset(outer, corner));
+        NineSlice(_shapes.Shadow, sourceCorner, outer, corner, color, skipMiddle: hidden);
+    }
+
+    /// <summary>True when the rounded rectangle <paramref name="shape"/> covers every corner of <paramref name="r"/>.</summary>
+    public static bool Covers(Rectangle shape, float radius, Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return true;
+        radius = MathF.Min(radius, MathF.Min(shape.Width, shape.Height) * 0.5f);
+        return Inside(shape, radius, r.X, r.Y) && Inside(shape, radius, r.X + r.Width, r.Y)
+            && Inside(shape, radius, r.X, r.Y + r.Height) && Inside(shape, radius, r.X + r.Width, r.Y + r.Height);
+    }
+
+    private static bool Inside(Rectangle s, float radius, float x, float y)
+    {
+        if (x < s.X || x > s.X + s.Width || y < s.Y || y > s.Y + s.Height) return false;
+        // Nearest corner circle's centre; inside the straight part when the point is not beyond it on both axes.
+        float cx = Math.Clamp(x, s.X + radius, s.X + s.Width - radius), cy = Math.Clamp(y, s.Y + radius, s.Y + s.Height - radius);
+        float dx = x - cx, dy = y - cy;
+        return dx * dx + dy * dy <= radius * radius;
     }
 
     /// <summary>A quad from the atlas; <paramref name="source"/> in the atlas layout's pixels.</summary>
     public void Quad(Rectangle source, Rectangle dest, Color color)
     {
         RenderProbe.ShapeQuads++;
-        Raylib.DrawTexturePro(_atlas.Texture, _atlas.InTexture(source), dest, Vector2.Zero, 0f, color);
+        _atlas.Draw(source, dest, Vector2.Zero, 0f, color);
     }
 
     /// <summary>Draws <paramref name="source"/> over <paramref name="dest"/> as <see cref="NineSlices"/> cuts it.</summary>

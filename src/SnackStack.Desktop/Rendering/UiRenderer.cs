@@ -180,10 +180,10 @@ public sealed class UiRenderer
             // Turned pictures (spinning rays, rotators) turn about their centre.
             var half = new Vector2(dst.Width / 2, dst.Height / 2);
             var centred = new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height);
-            Raylib.DrawTexturePro(_atlas.Texture, src, centred, half, -turn, color);
+            _atlas.Draw(src, centred, half, -turn, color);
             return;
         }
-        Raylib.DrawTexturePro(_atlas.Texture, src, dst, Vector2.Zero, 0f, color);
+        _atlas.Draw(src, dst, Vector2.Zero, 0f, color);
     }
 
     private static Rectangle FillRect(Rectangle r, UiImage img, float fill)

@@ -53,7 +53,7 @@ public sealed class WorldRenderer : IDisposable
             switch (item.Visual)
             {
                 case FloorPattern f: if (!RenderProbe.SkipFloors) _floors.Draw(f, view); break;
-                case ShapeRenderer s: if (!RenderProbe.SkipShapes) DrawShape(s, view); break;
+                case ShapeRenderer s: if (!RenderProbe.SkipShapes && !UnderItsBelt(s)) DrawShape(s, view); break;
                 case TapeAnimation t: if (!RenderProbe.SkipBelts) DrawTape(t, view, dt); break;
                 case SpriteRenderer s: if (!RenderProbe.SkipSprites) DrawSprite(s, view, time, frame); break;
                 case TextRenderer t: DrawWorldText(t, view); break;
@@ -94,6 +94,17 @@ public sealed class WorldRenderer : IDisposable
         var c = view.WorldToScreen(p);
         return c.X < view.ScreenX - margin || c.X > view.ScreenX + view.ScreenWidth + margin
             || c.Y < view.ScreenY - margin || c.Y > view.ScreenY + view.ScreenHeight + margin;
+    }
+
+    /// <summary>
+    /// A belt's base shape lies wholly under the belt drawn from it (rails and surface of the same
+    /// size): drawing it would only be painted over.
+    /// </summary>
+    private static bool UnderItsBelt(ShapeRenderer s)
+    {
+        if (s.Shape != ShapeKind.RoundedRectangle) return false;
+        var tape = s.Owner.GetComponent<TapeAnimation>();
+        return tape != null && tape.Visible && tape.Size == Vector2.Zero && tape.Opacity >= 1f && tape.Tint.A == 255;
     }
 
     /// <summary>Turn of an object about the vertical axis in degrees (clockwise on screen).</summary>
@@ -141,7 +152,7 @@ public sealed class WorldRenderer : IDisposable
         float radius = CornerRadius(sh.Roundness, w, h);
 
         if (!RenderProbe.SkipShadows && (sh.CastShadow || sh.Style != ShapeStyle.Flat))
-            DrawSoftShadow(rect, sh.Shape == ShapeKind.Circle ? MathF.Min(w, h) / 2 : radius, ppu, sh.Opacity);
+            DrawSoftShadow(rect, radius, ppu, sh.Opacity, sh.Shape == ShapeKind.Circle, color.A == 255);
 
         switch (sh.Shape)
         {
@@ -181,13 +192,21 @@ public sealed class WorldRenderer : IDisposable
             _paint.RoundedOutline(rect, radius, MathF.Max(1f, sh.OutlineWidth * ppu), Palette.ToColor(sh.Outline, sh.Opacity));
     }
 
-    /// <summary>A soft shadow falling down-screen from a block, one blurred layer.</summary>
-    private void DrawSoftShadow(Rectangle r, float radius, float ppu, float opacity)
+    /// <summary>A soft shadow falling down-screen from a block or a disc, one blurred layer.</summary>
+    private void DrawSoftShadow(Rectangle r, float radius, float ppu, float opacity, bool round, bool opaque)
     {
         float drop = MathF.Max(2f, 0.09f * ppu);
         float spread = 3f * MathF.Max(1.5f, 0.035f * ppu);
+        var color = new Color((byte)40, (byte)24, (byte)16, (byte)(62 * opacity));
+        if (round && _shadow >= 0)
+        {
+            // A disc's shadow is one soft blob.
+            var blob = new Rectangle(r.X - spread, r.Y + drop - spread, r.Width + 2 * spread, r.Height + 2 * spread);
+            _atlas.Draw(_atlas.Source(_shadow), blob, Vector2.Zero, 0f, Palette.WithAlpha(color, MathF.Min(1f, color.A * 2.2f / 255f)));
+            return;
+        }
         var s = new Rectangle(r.X, r.Y + drop, r.Width, r.Height);
-        _paint.SoftShadow(s, radius, spread, new Color((byte)40, (byte)24, (byte)16, (byte)(62 * opacity)));
+        _paint.SoftShadow(s, radius, spread, color, opaque ? r : null, radius);
     }
 
     /// <summary>A block seen from above: darker lip at its front edge, the top, a highlight, wood grain.</summary>
@@ -195,13 +214,18 @@ public sealed class WorldRenderer : IDisposable
     {
         float lip = MathF.Max(2f, MathF.Min(r.Height, r.Width) * 0.06f);
         var edge = Palette.Shade(color, 0.7f);
-        _paint.Rounded(r, radius, edge);
+        // The darker edge shows only as the lip under the top: its lower part is enough.
+        float band = MathF.Min(r.Height, 2f * radius + lip + 2f);
+        _paint.Rounded(new Rectangle(r.X, r.Y + r.Height - band, r.Width, band), radius, edge);
         var top = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
-        _paint.Rounded(top, radius, color);
         float inset = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.07f);
         var face = Rects.Inset(top, inset);
+        bool opaque = color.A == 255;
         if (face.Width > 2 && face.Height > 2)
         {
+            // An opaque face hides the top's middle: only its rim is drawn under it.
+            if (opaque) _paint.Rim(top, radius, inset, color);
+            else _paint.Rounded(top, radius, color);
             _paint.Rounded(face, MathF.Max(0f, radius - inset * 0.5f), Palette.Lighten(color, 0.07f));
             if (wood)
             {
@@ -231,6 +255,7 @@ public sealed class WorldRenderer : IDisposable
                 }
             }
         }
+        else _paint.Rounded(top, radius, color);
         // Light catches the top edge, inside the rounded corners.
         float hx = top.X + MathF.Max(top.Width * 0.08f, radius), hw = top.X + top.Width - MathF.Max(top.Width * 0.08f, radius) - hx;
         if (hw > 2f)
@@ -270,10 +295,11 @@ public sealed class WorldRenderer : IDisposable
         }
         var railColor = Palette.ToColor(t.RailColor, t.Opacity);
         var railDark = Palette.Shade(railColor, 0.72f);
-        // Rails frame the belt; the surface sits inside them.
-        _paint.Rounded(rect, radius, railDark);
         float rail = MathF.Max(2f, MathF.Min(across * 0.09f, 0.09f * ppu));
         var surface = Rects.Inset(rect, rail);
+        // Rails frame the belt; an opaque surface hides their middle.
+        if (railDark.A == 255 && t.Tint.A == 255 && t.Opacity >= 1f) _paint.Rim(rect, radius, rail, railDark);
+        else _paint.Rounded(rect, radius, railDark);
         _paint.Rounded(surface, MathF.Max(0f, radius - rail), Palette.ToColor(t.Tint, t.Opacity));
 
         float spacing = MathF.Max(0.05f, t.StripeSpacing) * ppu;
@@ -351,7 +377,7 @@ public sealed class WorldRenderer : IDisposable
             float sw = w * 0.82f, sh = w * 0.34f;
             float fade = 0.75f / (1f + MathF.Max(0, p.Y) * 0.8f);
             var dst = new Rectangle(g.X, g.Y + h * 0.36f, sw, sh);
-            Raylib.DrawTexturePro(_atlas.Texture, _atlas.Source(_shadow), dst, new Vector2(sw / 2, sh / 2), 0,
+            _atlas.Draw(_atlas.Source(_shadow), dst, new Vector2(sw / 2, sh / 2), 0,
                 new Color((byte)255, (byte)255, (byte)255, (byte)(255 * fade * s.Opacity)));
         }
 
@@ -371,7 +397,7 @@ public sealed class WorldRenderer : IDisposable
         float rot = (s.FollowRotation ? Yaw(o) : 0f) + m.Tilt;
         // Rotate about the bottom centre so tilts read as a sway, not a spin.
         var origin = new Vector2(dw / 2, dh);
-        Raylib.DrawTexturePro(_atlas.Texture, src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+        _atlas.Draw(src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
     }
 
     /// <summary>True when the parent already throws a picture's shadow here (a dish on a plate).</summary>

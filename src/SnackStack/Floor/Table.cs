@@ -342,6 +342,10 @@ public sealed class Table : Behaviour
     };
 
     /// <summary>The speed the upgrade panel shows: 1 at level 0, +0.5 per level.</summary>
+    /// <summary>The dish price multiplier as shown: tenths, without the float's stray digits ("2.8", not "2.8000002").</summary>
+    public string GetPriceDisplayValue() =>
+        Math.Round((double)PriceMultiplier, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+
     public string GetSpeedDisplayValue()
     {
         float shown = 1f + 0.5f * Save.SpeedLevel;

@@ -51,6 +51,21 @@ public class TableUpgradeTests
         Assert.Equal(4, table.Save.PriceMultiplierLevel);
         Assert.Equal(1.4f, table.PriceMultiplier);
         Assert.True(table.IsMaxLevel(UpgradeType.Price));
+        Assert.Equal("1.4", table.GetPriceDisplayValue());
+    }
+
+    [Theory]
+    [InlineData(18, "2.8")]
+    [InlineData(7, "1.7")]
+    [InlineData(0, "1")]
+    [InlineData(30, "4")]
+    public void PriceIsShownInTenthsWhateverTheFloatHolds(int level, string shown)
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        // As a save of that level loads it: 1 + 0.1 * level in single precision (2.8000002 for 18).
+        table.PriceMultiplier = 1f + 0.1f * level;
+        Assert.Equal(shown, table.GetPriceDisplayValue());
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class TableUpgradeButton : Behaviour
                 SetText(UpgradeText, Helper.ToSufficsString(_table.GetSpeedUpgradeCost()));
                 break;
             case UpgradeType.Price:
-                SetText(ValueText, _table.PriceMultiplier.ToString(CultureInfo.InvariantCulture));
+                SetText(ValueText, _table.GetPriceDisplayValue());
                 SetText(UpgradeText, Helper.ToSufficsString(_table.GetPriceUpgradeCost()));
                 break;
             case UpgradeType.Seats:
