@@ -196,3 +196,16 @@ public class StrayScreenshotTests
         finally { Directory.Delete(folder, true); }
     }
 }
+
+public class ShadowCoverTests
+{
+    // A 100 x 60 shape at (0, 0) with corners of 20.
+    [Theory]
+    [InlineData(10, 10, 80, 40, true)]    // clear of the corners
+    [InlineData(2, 2, 96, 56, false)]     // its corners lie outside the rounded corners
+    [InlineData(6, 6, 88, 48, true)]      // corners just inside the arcs (6,6 is 19.8 from the arc centre)
+    [InlineData(-1, 10, 50, 20, false)]   // pokes out on the left
+    [InlineData(10, 10, 0, 0, true)]      // nothing to hide
+    public void The_middle_is_left_out_only_where_the_caster_hides_it(float x, float y, float w, float h, bool covered) =>
+        Assert.Equal(covered, ShapePainter.Covers(new Raylib_cs.Rectangle(0, 0, 100, 60), 20f, new Raylib_cs.Rectangle(x, y, w, h)));
+}
