@@ -51,32 +51,46 @@ public sealed class TextPainter : IDisposable
     public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, Color color)
     {
         if (RenderProbe.SkipText) return pos.X;
-        var face = FaceFor(size);
-        float scale = size / face.BaseSize, x = pos.X;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (cp != ' ' && cp != '\t') face.DrawGlyph(cp, x, pos.Y, scale, color);
-            x += face.Advance(cp) * scale + Spacing * size;
-        }
-        return x;
+        return DrawRun(FaceFor(size), text, pos, size, color, -1);
     }
 
     /// <summary>Draws with an outline of <paramref name="outline"/> pixels in <paramref name="outlineColor"/>.</summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, Color color, Color outlineColor, float outline)
     {
-        if (outline > 0.2f && outlineColor.A > 0)
+        if (outline > 0.2f && outlineColor.A > 0 && !RenderProbe.SkipText)
         {
-            // Four diagonal copies close a thin outline; a thick one needs eight to stay round.
-            int copies = outline <= OutlineFourCopies ? 4 : 8;
-            float step = 2f * MathF.PI / copies, start = copies == 4 ? MathF.PI / 4f : 0f;
-            for (int k = 0; k < copies; k++)
+            var face = FaceFor(size);
+            int level = GlyphOutlines.LevelFor(outline / size);
+            if (level >= 0 && face.HasOutlines)
             {
-                float a = start + k * step;
-                Draw(text, new Vector2(pos.X + MathF.Cos(a) * outline, pos.Y + MathF.Sin(a) * outline), size, outlineColor);
+                // The outline is painted around every glyph at start-up: one quad a glyph.
+                DrawRun(face, text, pos, size, outlineColor, level);
+            }
+            else
+            {
+                // Four diagonal copies close a thin outline; a thick one needs eight to stay round.
+                int copies = outline <= OutlineFourCopies ? 4 : 8;
+                float step = 2f * MathF.PI / copies, start = copies == 4 ? MathF.PI / 4f : 0f;
+                for (int k = 0; k < copies; k++)
+                {
+                    float a = start + k * step;
+                    Draw(text, new Vector2(pos.X + MathF.Cos(a) * outline, pos.Y + MathF.Sin(a) * outline), size, outlineColor);
+                }
             }
         }
         Draw(text, pos, size, color);
+    }
+
+    private float DrawRun(Face face, ReadOnlySpan<char> text, Vector2 pos, float size, Color color, int outlineLevel)
+    {
+        float scale = size / face.BaseSize, x = pos.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp != ' ' && cp != '\t') face.DrawGlyph(cp, x, pos.Y, scale, color, outlineLevel);
+            x += face.Advance(cp) * scale + Spacing * size;
+        }
+        return x;
     }
 
     public void Dispose()
@@ -84,18 +98,22 @@ public sealed class TextPainter : IDisposable
         foreach (var f in _faces) f.Dispose();
     }
 
-    /// <summary>The font rasterized at one size, with a glyph table by code point.</summary>
+    /// <summary>The font rasterized at one size, with a glyph table by code point and its outlined copies.</summary>
     private sealed unsafe class Face : IDisposable
     {
         private const int TableSize = 0x2200;
         private readonly float[] _advance = new float[TableSize];
         private readonly bool[] _has = new bool[TableSize];
-        // Glyph index per code point: the font's own lookup searches every glyph for each character drawn.
         private readonly short[] _index = new short[TableSize];
+        private readonly Rectangle[] _recs;
+        private readonly Vector2[] _offsets;
+        private readonly Texture2D _fill;
+        private readonly Texture2D[] _outlines;
+        private readonly float _padding;
         private readonly bool _owned;
-        private readonly Font _font;
 
         public readonly int BaseSize;
+        public bool HasOutlines => _outlines != null;
 
         public Face(string ttfPath, int baseSize)
         {
@@ -104,35 +122,96 @@ public sealed class TextPainter : IDisposable
             for (int c = 160; c < 384; c++) cps.Add(c);
             foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713 })
                 cps.Add(c);
-            Font font = default;
-            if (ttfPath != null && File.Exists(ttfPath))
-            {
-                var arr = cps.ToArray();
-                font = Raylib.LoadFontEx(ttfPath, baseSize, arr, arr.Length);
-            }
-            if (font.Texture.Id == 0 || font.GlyphCount == 0) font = Raylib.GetFontDefault();
-            else
+            BaseSize = baseSize;
+            if (ttfPath != null && File.Exists(ttfPath) && Load(File.ReadAllBytes(ttfPath), cps.ToArray(), baseSize,
+                    out _recs, out _offsets, out _fill, out _outlines, out _padding))
             {
                 _owned = true;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return;
             }
-            _font = font;
+            // Without the font file the game still shows text, in raylib's own small font.
+            var font = Raylib.GetFontDefault();
             BaseSize = font.BaseSize;
+            _fill = font.Texture;
+            _padding = font.GlyphPadding;
+            _recs = new Rectangle[font.GlyphCount];
+            _offsets = new Vector2[font.GlyphCount];
             for (int i = 0; i < font.GlyphCount; i++)
             {
-                int cp = font.Glyphs[i].Value;
-                if (cp < 0 || cp >= TableSize) continue;
-                float adv = font.Glyphs[i].AdvanceX;
-                _advance[cp] = adv != 0 ? adv : font.Recs[i].Width;
-                _has[cp] = true;
-                _index[cp] = (short)i;
+                _recs[i] = font.Recs[i];
+                _offsets[i] = new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+                Register(font.Glyphs[i].Value, i, font.Glyphs[i].AdvanceX, font.Recs[i].Width);
             }
+        }
+
+        private void Register(int cp, int i, float advance, float width)
+        {
+            if (cp < 0 || cp >= TableSize) return;
+            _advance[cp] = advance != 0 ? advance : width;
+            _has[cp] = true;
+            _index[cp] = (short)i;
+        }
+
+        /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlined copies.</summary>
+        private bool Load(byte[] ttf, int[] codepoints, int size, out Rectangle[] recs, out Vector2[] offsets,
+            out Texture2D fill, out Texture2D[] outlines, out float padding)
+        {
+            recs = null; offsets = null; fill = default; outlines = null;
+            int pad = GlyphOutlines.PaddingFor(size);
+            padding = pad;
+            GlyphInfo* glyphs;
+            fixed (byte* data = ttf)
+            fixed (int* cp = codepoints)
+                glyphs = Raylib.LoadFontData(data, ttf.Length, size, cp, codepoints.Length, FontType.Default);
+            if (glyphs == null) return false;
+            Rectangle* rects = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, pad, 0);
+            try
+            {
+                if (atlas.Width == 0 || rects == null) return false;
+                recs = new Rectangle[codepoints.Length];
+                offsets = new Vector2[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    recs[i] = rects[i];
+                    offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+                    Register(glyphs[i].Value, i, glyphs[i].AdvanceX, rects[i].Width);
+                }
+                if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+                fill = Upload(atlas);
+                var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+                var alpha = new byte[atlas.Width * atlas.Height];
+                for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 2 + 1];
+                var distance = GlyphOutlines.DistanceToInk(alpha, atlas.Width, atlas.Height);
+                outlines = new Texture2D[GlyphOutlines.Ratios.Length];
+                var outlined = new byte[alpha.Length];
+                for (int level = 0; level < outlines.Length; level++)
+                {
+                    GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[level] * size, outlined);
+                    for (int i = 0; i < outlined.Length; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = outlined[i]; }
+                    outlines[level] = Upload(atlas);
+                }
+                return true;
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                if (rects != null) Raylib.MemFree(rects);
+            }
+        }
+
+        private static Texture2D Upload(Image image)
+        {
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
         }
 
         public float Advance(int cp) => cp < TableSize && _has[cp] ? _advance[cp] : (_has['?'] ? _advance['?'] : BaseSize * 0.5f);
 
-        /// <summary>One glyph from the font's texture, placed as the font's own drawing places it.</summary>
-        public void DrawGlyph(int cp, float x, float y, float scale, Color color)
+        /// <summary>One glyph, placed as the font's own drawing places it; from an outlined copy when <paramref name="outline"/> is 0 or more.</summary>
+        public void DrawGlyph(int cp, float x, float y, float scale, Color color, int outline = -1)
         {
             if (cp >= TableSize || !_has[cp])
             {
@@ -140,18 +219,20 @@ public sealed class TextPainter : IDisposable
                 cp = '?';
             }
             int i = _index[cp];
-            var rec = _font.Recs[i];
-            var glyph = _font.Glyphs[i];
-            float pad = _font.GlyphPadding;
+            var rec = _recs[i];
+            var offset = _offsets[i];
+            float pad = _padding;
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-            var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+            var dst = new Rectangle(x + (offset.X - pad) * scale, y + (offset.Y - pad) * scale, src.Width * scale, src.Height * scale);
             RenderProbe.Glyphs++;
-            Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
+            Raylib.DrawTexturePro(outline >= 0 ? _outlines[outline] : _fill, src, dst, Vector2.Zero, 0f, color);
         }
 
         public void Dispose()
         {
-            if (_owned) Raylib.UnloadFont(_font);
+            if (!_owned) return;
+            Raylib.UnloadTexture(_fill);
+            if (_outlines != null) foreach (var t in _outlines) Raylib.UnloadTexture(t);
         }
     }
 }
