@@ -107,13 +107,14 @@ public sealed class TextPainter : IDisposable
         private readonly short[] _index = new short[TableSize];
         private readonly Rectangle[] _recs;
         private readonly Vector2[] _offsets;
-        private readonly Texture2D _fill;
-        private readonly Texture2D[] _outlines;
+        // The glyphs and their outlined copies side by side in one texture, so an outlined label never switches textures.
+        private readonly Texture2D _texture;
+        private readonly Vector2[] _outlineOffsets;
         private readonly float _padding;
         private readonly bool _owned;
 
         public readonly int BaseSize;
-        public bool HasOutlines => _outlines != null;
+        public bool HasOutlines => _outlineOffsets != null;
 
         public Face(string ttfPath, int baseSize)
         {
@@ -124,7 +125,7 @@ public sealed class TextPainter : IDisposable
                 cps.Add(c);
             BaseSize = baseSize;
             if (ttfPath != null && File.Exists(ttfPath) && Load(File.ReadAllBytes(ttfPath), cps.ToArray(), baseSize,
-                    out _recs, out _offsets, out _fill, out _outlines, out _padding))
+                    out _recs, out _offsets, out _texture, out _outlineOffsets, out _padding))
             {
                 _owned = true;
                 return;
@@ -132,7 +133,7 @@ public sealed class TextPainter : IDisposable
             // Without the font file the game still shows text, in raylib's own small font.
             var font = Raylib.GetFontDefault();
             BaseSize = font.BaseSize;
-            _fill = font.Texture;
+            _texture = font.Texture;
             _padding = font.GlyphPadding;
             _recs = new Rectangle[font.GlyphCount];
             _offsets = new Vector2[font.GlyphCount];
@@ -154,9 +155,9 @@ public sealed class TextPainter : IDisposable
 
         /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlined copies.</summary>
         private bool Load(byte[] ttf, int[] codepoints, int size, out Rectangle[] recs, out Vector2[] offsets,
-            out Texture2D fill, out Texture2D[] outlines, out float padding)
+            out Texture2D texture, out Vector2[] outlineOffsets, out float padding)
         {
-            recs = null; offsets = null; fill = default; outlines = null;
+            recs = null; offsets = null; texture = default; outlineOffsets = null;
             int pad = GlyphOutlines.PaddingFor(size);
             padding = pad;
             GlyphInfo* glyphs;
@@ -178,19 +179,36 @@ public sealed class TextPainter : IDisposable
                     Register(glyphs[i].Value, i, glyphs[i].AdvanceX, rects[i].Width);
                 }
                 if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-                fill = Upload(atlas);
-                var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-                var alpha = new byte[atlas.Width * atlas.Height];
-                for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 2 + 1];
-                var distance = GlyphOutlines.DistanceToInk(alpha, atlas.Width, atlas.Height);
-                outlines = new Texture2D[GlyphOutlines.Ratios.Length];
-                var outlined = new byte[alpha.Length];
-                for (int level = 0; level < outlines.Length; level++)
+                int w = atlas.Width, h = atlas.Height;
+                var source = new Span<byte>(atlas.Data, w * h * 2);
+                var alpha = new byte[w * h];
+                for (int i = 0; i < alpha.Length; i++) alpha[i] = source[i * 2 + 1];
+                var distance = GlyphOutlines.DistanceToInk(alpha, w, h);
+                // Quadrants: the glyphs top left, then one outline width in each other quadrant.
+                int levels = GlyphOutlines.Ratios.Length;
+                int columns = 2, rows = (levels + 1 + columns - 1) / columns;
+                var sheet = Raylib.GenImageColor(w * columns, h * rows, new Color(255, 255, 255, 0));
+                Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
+                try
                 {
-                    GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[level] * size, outlined);
-                    for (int i = 0; i < outlined.Length; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = outlined[i]; }
-                    outlines[level] = Upload(atlas);
+                    var pixels = new Span<byte>(sheet.Data, sheet.Width * sheet.Height * 2);
+                    outlineOffsets = new Vector2[levels];
+                    var outlined = new byte[alpha.Length];
+                    for (int part = 0; part <= levels; part++)
+                    {
+                        if (part > 0) GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[part - 1] * size, outlined);
+                        var from = part == 0 ? alpha : outlined;
+                        int ox = (part % columns) * w, oy = (part / columns) * h;
+                        if (part > 0) outlineOffsets[part - 1] = new Vector2(ox, oy);
+                        for (int y = 0; y < h; y++)
+                        {
+                            var row = pixels.Slice(((oy + y) * sheet.Width + ox) * 2, w * 2);
+                            for (int x = 0; x < w; x++) { row[x * 2] = 255; row[x * 2 + 1] = from[y * w + x]; }
+                        }
+                    }
+                    texture = Upload(sheet);
                 }
+                finally { Raylib.UnloadImage(sheet); }
                 return true;
             }
             finally
@@ -222,17 +240,17 @@ public sealed class TextPainter : IDisposable
             var rec = _recs[i];
             var offset = _offsets[i];
             float pad = _padding;
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+            var at = outline >= 0 ? _outlineOffsets[outline] : Vector2.Zero;
+            var src = new Rectangle(rec.X - pad + at.X, rec.Y - pad + at.Y, rec.Width + 2f * pad, rec.Height + 2f * pad);
             var dst = new Rectangle(x + (offset.X - pad) * scale, y + (offset.Y - pad) * scale, src.Width * scale, src.Height * scale);
             RenderProbe.Glyphs++;
-            Raylib.DrawTexturePro(outline >= 0 ? _outlines[outline] : _fill, src, dst, Vector2.Zero, 0f, color);
+            Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, color);
         }
 
         public void Dispose()
         {
             if (!_owned) return;
-            Raylib.UnloadTexture(_fill);
-            if (_outlines != null) foreach (var t in _outlines) Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(_texture);
         }
     }
 }
