@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SnackStack.Desktop.Rendering;
 
 /// <summary>
@@ -29,6 +31,8 @@ public static class GlyphOutlines
     /// Distance in pixels from each pixel to the nearest pixel that is at least half covered
     /// (exact Euclidean, two passes of the lower-envelope transform).
     /// </summary>
+    // Runs once at start-up over a million pixels: compiled optimised at once rather than interpreted-speed first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DistanceToInk(ReadOnlySpan<byte> alpha, int width, int height)
     {
         const float Far = 1e20f;
@@ -55,6 +59,7 @@ public static class GlyphOutlines
     }
 
     /// <summary>Squared distance transform of one line (lower envelope of parabolas).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Envelope(float[] f, int n, float[] d, int[] v, float[] z)
     {
         int k = 0;
@@ -84,6 +89,7 @@ public static class GlyphOutlines
     }
 
     /// <summary>The glyphs grown by <paramref name="width"/> pixels with a one-pixel soft edge, never below their own coverage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Outline(ReadOnlySpan<byte> alpha, ReadOnlySpan<float> distance, float width, Span<byte> into)
     {
         for (int i = 0; i < alpha.Length; i++)

@@ -1,5 +1,7 @@
 using Raylib_cs;
 
+using System.Runtime.CompilerServices;
+
 namespace SnackStack.Desktop.Rendering;
 
 /// <summary>
@@ -87,6 +89,7 @@ public sealed class ShapeSprites
     private delegate float Shape(float x, float y);
 
     /// <summary>Writes white with the shape's coverage as alpha; returns the cell's inside as the source rectangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rectangle PaintCell(Span<byte> pixels, int stride, (int X, int Y) cell, Shape shape)
     {
         const float centre = Cell / 2f;

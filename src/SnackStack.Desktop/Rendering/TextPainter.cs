@@ -154,6 +154,7 @@ public sealed class TextPainter : IDisposable
         }
 
         /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlined copies.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         private bool Load(byte[] ttf, int[] codepoints, int size, out Rectangle[] recs, out Vector2[] offsets,
             out Texture2D texture, out Vector2[] outlineOffsets, out float padding)
         {
@@ -166,7 +167,8 @@ public sealed class TextPainter : IDisposable
                 glyphs = Raylib.LoadFontData(data, ttf.Length, size, cp, codepoints.Length, FontType.Default);
             if (glyphs == null) return false;
             Rectangle* rects = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, pad, 0);
+            // Skyline packing (1) leaves far less of the square empty than row packing.
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, pad, 1);
             try
             {
                 if (atlas.Width == 0 || rects == null) return false;
@@ -179,36 +181,45 @@ public sealed class TextPainter : IDisposable
                     Register(glyphs[i].Value, i, glyphs[i].AdvanceX, rects[i].Width);
                 }
                 if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-                int w = atlas.Width, h = atlas.Height;
-                var source = new Span<byte>(atlas.Data, w * h * 2);
+                // The packer leaves much of its square empty: only the part holding glyphs is kept.
+                int w = 1, h = 1;
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    w = Math.Max(w, (int)MathF.Ceiling(rects[i].X + rects[i].Width) + pad + 1);
+                    h = Math.Max(h, (int)MathF.Ceiling(rects[i].Y + rects[i].Height) + pad + 1);
+                }
+                w = Math.Min(w, atlas.Width);
+                h = Math.Min(h, atlas.Height);
+                var source = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
                 var alpha = new byte[w * h];
-                for (int i = 0; i < alpha.Length; i++) alpha[i] = source[i * 2 + 1];
+                for (int y = 0; y < h; y++)
+                    for (int x = 0; x < w; x++) alpha[y * w + x] = source[(y * atlas.Width + x) * 2 + 1];
                 var distance = GlyphOutlines.DistanceToInk(alpha, w, h);
                 // Quadrants: the glyphs top left, then one outline width in each other quadrant.
                 int levels = GlyphOutlines.Ratios.Length;
                 int columns = 2, rows = (levels + 1 + columns - 1) / columns;
-                var sheet = Raylib.GenImageColor(w * columns, h * rows, new Color(255, 255, 255, 0));
-                Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
-                try
+                int sheetWidth = w * columns, sheetHeight = h * rows;
+                var pixels = new byte[sheetWidth * sheetHeight * 2];
+                outlineOffsets = new Vector2[levels];
+                var outlined = new byte[alpha.Length];
+                for (int part = 0; part <= levels; part++)
                 {
-                    var pixels = new Span<byte>(sheet.Data, sheet.Width * sheet.Height * 2);
-                    outlineOffsets = new Vector2[levels];
-                    var outlined = new byte[alpha.Length];
-                    for (int part = 0; part <= levels; part++)
+                    if (part > 0) GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[part - 1] * size, outlined);
+                    var from = part == 0 ? alpha : outlined;
+                    int ox = (part % columns) * w, oy = (part / columns) * h;
+                    if (part > 0) outlineOffsets[part - 1] = new Vector2(ox, oy);
+                    for (int y = 0; y < h; y++)
                     {
-                        if (part > 0) GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[part - 1] * size, outlined);
-                        var from = part == 0 ? alpha : outlined;
-                        int ox = (part % columns) * w, oy = (part / columns) * h;
-                        if (part > 0) outlineOffsets[part - 1] = new Vector2(ox, oy);
-                        for (int y = 0; y < h; y++)
-                        {
-                            var row = pixels.Slice(((oy + y) * sheet.Width + ox) * 2, w * 2);
-                            for (int x = 0; x < w; x++) { row[x * 2] = 255; row[x * 2 + 1] = from[y * w + x]; }
-                        }
+                        var row = pixels.AsSpan(((oy + y) * sheetWidth + ox) * 2, w * 2);
+                        // White everywhere, so filtering never darkens an edge.
+                        for (int x = 0; x < w; x++) { row[x * 2] = 255; row[x * 2 + 1] = from[y * w + x]; }
                     }
+                }
+                fixed (byte* data = pixels)
+                {
+                    var sheet = new Image { Data = data, Width = sheetWidth, Height = sheetHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     texture = Upload(sheet);
                 }
-                finally { Raylib.UnloadImage(sheet); }
                 return true;
             }
             finally
