@@ -62,16 +62,8 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
     {
         if (_bound) return;
         _bound = true;
-        if (LeveUpButton != null)
-        {
-            LeveUpButton.PlaysClickSound = false;
-            LeveUpButton.OnClick.Add(OnLevelUpPressed);
-        }
-        if (SettingsButton != null)
-        {
-            SettingsButton.PlaysClickSound = false;
-            SettingsButton.OnClick.Add(OnSettingsPressed);
-        }
+        UiButton.BindQuiet(LeveUpButton, OnLevelUpPressed);
+        UiButton.BindQuiet(SettingsButton, OnSettingsPressed);
     }
 
     private void OnLevelUpPressed()

@@ -43,162 +43,105 @@ internal static class SaveWriter
     {
         if (data == null) { w.WriteNullValue(); return; }
         w.WriteStartObject();
-        w.WritePropertyName(RoomSaves);
-        if (data.RoomSaves == null) w.WriteNullValue();
-        else
-        {
-            w.WriteStartArray();
-            for (int i = 0; i < data.RoomSaves.Count; i++) WriteRoom(w, data.RoomSaves[i]);
-            w.WriteEndArray();
-        }
+        WriteList(w, RoomSaves, data.RoomSaves, WriteRoom);
         w.WritePropertyName(TableSaves);
         w.WriteStartArray();
         w.WriteEndArray();
         w.WritePropertyName(CustomersSave);
-        WriteCustomers(w, data.CustomersSave);
+        WriteListObject(w, Saves, data.CustomersSave?.Saves, data.CustomersSave == null, static (w, c) =>
+        {
+            w.WriteStartObject();
+            w.WriteBoolean(IsActive, c.IsActive);
+            w.WriteNumber(Level, c.Level);
+            WriteString(w, Name, c.Name);
+            w.WriteNumber(AdsWatched, c.AdsWatched);
+            w.WriteEndObject();
+        });
         w.WritePropertyName(BoostersSave);
-        WriteBoosters(w, data.BoostersSave);
+        WriteListObject(w, Boosters, data.BoostersSave?.Boosters, data.BoostersSave == null, static (w, b) =>
+        {
+            w.WriteStartObject();
+            WriteString(w, Id, b.Id);
+            w.WriteBoolean(IsActive, b.IsActive);
+            w.WritePropertyName(JsonDateTimeField);
+            w.WriteStartObject();
+            w.WriteNumber(Value, b._jsonDateTime.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
         w.WritePropertyName(QuestsSave);
-        WriteQuests(w, data.QuestsSave);
+        WriteListObject(w, Saves, data.QuestsSave?.Saves, data.QuestsSave == null, static (w, q) =>
+        {
+            w.WriteStartObject();
+            WriteString(w, Name, q.Name);
+            w.WriteNumber(Progress, q.Progress);
+            w.WriteBoolean(IsCollected, q.IsCollected);
+            w.WriteEndObject();
+        });
         w.WriteEndObject();
     }
 
     private static void WriteRoom(Utf8JsonWriter w, RoomSave room)
     {
-        if (room == null) { w.WriteNullValue(); return; }
         w.WriteStartObject();
         w.WriteBoolean(Unlocked, room.Unlocked);
-        w.WritePropertyName(Decors);
-        if (room.Decors == null) w.WriteNullValue();
-        else
+        WriteList(w, Decors, room.Decors, static (w, d) =>
         {
-            w.WriteStartArray();
-            for (int i = 0; i < room.Decors.Count; i++)
-            {
-                var d = room.Decors[i];
-                if (d == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                w.WriteNumber(Type, (int)d.Type);
-                w.WriteNumber(Level, d.Level);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+            w.WriteStartObject();
+            w.WriteNumber(Type, (int)d.Type);
+            w.WriteNumber(Level, d.Level);
+            w.WriteEndObject();
+        });
         w.WritePropertyName(Table);
-        WriteTable(w, room.Table);
+        if (room.Table == null) w.WriteNullValue();
+        else WriteTable(w, room.Table);
         w.WriteEndObject();
     }
 
     private static void WriteTable(Utf8JsonWriter w, TableSave t)
     {
-        if (t == null) { w.WriteNullValue(); return; }
         w.WriteStartObject();
         w.WriteNumber(SpeedLevel, t.SpeedLevel);
         w.WriteNumber(PriceMultiplierLevel, t.PriceMultiplierLevel);
-        w.WritePropertyName(UnlockedSeatIndex);
-        if (t.UnlockedSeatIndex == null) w.WriteNullValue();
-        else
+        WriteList(w, UnlockedSeatIndex, t.UnlockedSeatIndex, static (w, seat) => w.WriteNumberValue(seat));
+        WriteList(w, Chefs, t.Chefs, static (w, c) =>
         {
-            w.WriteStartArray();
-            for (int i = 0; i < t.UnlockedSeatIndex.Count; i++) w.WriteNumberValue(t.UnlockedSeatIndex[i]);
-            w.WriteEndArray();
-        }
-        w.WritePropertyName(Chefs);
-        if (t.Chefs == null) w.WriteNullValue();
-        else
-        {
-            w.WriteStartArray();
-            for (int i = 0; i < t.Chefs.Count; i++)
-            {
-                var c = t.Chefs[i];
-                if (c == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                w.WriteNumber(Level, c.Level);
-                w.WriteNumber(Rang, c.Rang);
-                w.WritePropertyName(LevelMultiplier);
-                WriteFloat(w, c.LevelMultiplier);
-                w.WriteBoolean(IsActive, c.IsActive);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+            w.WriteStartObject();
+            w.WriteNumber(Level, c.Level);
+            w.WriteNumber(Rang, c.Rang);
+            w.WritePropertyName(LevelMultiplier);
+            WriteFloat(w, c.LevelMultiplier);
+            w.WriteBoolean(IsActive, c.IsActive);
+            w.WriteEndObject();
+        });
         w.WriteNumber(ShowAdCount, t.ShowAdCount);
         w.WriteEndObject();
     }
 
-    private static void WriteCustomers(Utf8JsonWriter w, CustomerListSave list)
+    /// <summary>
+    /// A named list: null, or an array with null entries kept as null. The item writers are
+    /// static lambdas, cached by the compiler, so a save makes no delegates.
+    /// </summary>
+    private static void WriteList<T>(Utf8JsonWriter w, JsonEncodedText name, List<T> items, Action<Utf8JsonWriter, T> item)
     {
-        if (list == null) { w.WriteNullValue(); return; }
-        w.WriteStartObject();
-        w.WritePropertyName(Saves);
-        if (list.Saves == null) w.WriteNullValue();
-        else
+        w.WritePropertyName(name);
+        if (items == null) { w.WriteNullValue(); return; }
+        w.WriteStartArray();
+        for (int i = 0; i < items.Count; i++)
         {
-            w.WriteStartArray();
-            for (int i = 0; i < list.Saves.Count; i++)
-            {
-                var c = list.Saves[i];
-                if (c == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                w.WriteBoolean(IsActive, c.IsActive);
-                w.WriteNumber(Level, c.Level);
-                WriteString(w, Name, c.Name);
-                w.WriteNumber(AdsWatched, c.AdsWatched);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            var x = items[i];
+            if (x is null) w.WriteNullValue();
+            else item(w, x);
         }
-        w.WriteEndObject();
+        w.WriteEndArray();
     }
 
-    private static void WriteBoosters(Utf8JsonWriter w, BoosterListSave list)
+    /// <summary>A record holding one named list (the customer, booster and quest saves), or null.</summary>
+    private static void WriteListObject<T>(Utf8JsonWriter w, JsonEncodedText name, List<T> items, bool recordIsNull, Action<Utf8JsonWriter, T> item)
     {
-        if (list == null) { w.WriteNullValue(); return; }
+        if (recordIsNull) { w.WriteNullValue(); return; }
         w.WriteStartObject();
-        w.WritePropertyName(Boosters);
-        if (list.Boosters == null) w.WriteNullValue();
-        else
-        {
-            w.WriteStartArray();
-            for (int i = 0; i < list.Boosters.Count; i++)
-            {
-                var b = list.Boosters[i];
-                if (b == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                WriteString(w, Id, b.Id);
-                w.WriteBoolean(IsActive, b.IsActive);
-                w.WritePropertyName(JsonDateTimeField);
-                w.WriteStartObject();
-                w.WriteNumber(Value, b._jsonDateTime.Value);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
-        w.WriteEndObject();
-    }
-
-    private static void WriteQuests(Utf8JsonWriter w, QuestListSave list)
-    {
-        if (list == null) { w.WriteNullValue(); return; }
-        w.WriteStartObject();
-        w.WritePropertyName(Saves);
-        if (list.Saves == null) w.WriteNullValue();
-        else
-        {
-            w.WriteStartArray();
-            for (int i = 0; i < list.Saves.Count; i++)
-            {
-                var q = list.Saves[i];
-                if (q == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                WriteString(w, Name, q.Name);
-                w.WriteNumber(Progress, q.Progress);
-                w.WriteBoolean(IsCollected, q.IsCollected);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+        WriteList(w, name, items, item);
         w.WriteEndObject();
     }
 

@@ -26,6 +26,17 @@ public sealed class UiButton : Component
 
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// Wires <paramref name="onClick"/> to a button whose handler plays its own sound (or none), so
+    /// the generic click stays quiet. Does nothing when the panel has no such button.
+    /// </summary>
+    public static void BindQuiet(UiButton button, Action onClick)
+    {
+        if (button == null) return;
+        button.PlaysClickSound = false;
+        button.OnClick.Add(onClick);
+    }
+
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
     public int ClickCount { get; private set; }

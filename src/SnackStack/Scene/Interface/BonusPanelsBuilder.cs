@@ -75,15 +75,7 @@ public static partial class InterfaceBuilder
         rays.Color = new Color32(255, 236, 150, 200);
         panel.RaysImage = rays;
 
-        var orbit = UiFactory.Rect("RaysOrbit", root, BonusCentre, Vector2.Zero, Vector2.Zero).Owner;
-        for (int i = 0; i < 8; i++)
-        {
-            float size = i % 2 == 0 ? 62f : 42f;
-            UiFactory.Icon("Ray" + i, orbit, "sparkle", BonusCentre, Vector2.Zero, new Vector2(size, size));
-        }
-        var spin = orbit.AddComponent<RayOrbit>();
-        spin.Source = rays.Owner;
-        spin.Radius = 150f;
+        SparkleOrbit(root, rays.Owner, 8, 42f, 150f);
 
         var track = UiFactory.Box("Ring", root, BonusCentre, Vector2.Zero, new Vector2(236, 236), BonusRingTrack, 118f);
         track.RaycastTarget = false;
@@ -131,15 +123,7 @@ public static partial class InterfaceBuilder
         halo.RaycastTarget = false;
         var rays = UiFactory.Icon("Rays", stage.Owner, "glow", BonusCentre, Vector2.Zero, new Vector2(430, 430));
         rays.Color = new Color32(255, 226, 120, 220);
-        var orbit = UiFactory.Rect("RaysOrbit", stage.Owner, BonusCentre, Vector2.Zero, Vector2.Zero).Owner;
-        for (int i = 0; i < 10; i++)
-        {
-            float size = i % 2 == 0 ? 62f : 40f;
-            UiFactory.Icon("Ray" + i, orbit, "sparkle", BonusCentre, Vector2.Zero, new Vector2(size, size));
-        }
-        var spin = orbit.AddComponent<RayOrbit>();
-        spin.Source = rays.Owner;
-        spin.Radius = 190f;
+        SparkleOrbit(stage.Owner, rays.Owner, 10, 40f, 190f);
         rays.Owner.AddComponent<SteadySpin>();
 
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", stage.Owner, "burger_golden", BonusCentre, Vector2.Zero, new Vector2(300, 300));
@@ -228,5 +212,19 @@ public static partial class InterfaceBuilder
         text.WordWrap = false;
         row.SetActive(false);
         return row;
+    }
+
+    /// <summary>Sparkles, large and small in turn, circling the rays of a bonus at <paramref name="radius"/>.</summary>
+    private static void SparkleOrbit(SceneObject parent, SceneObject rays, int count, float smallSize, float radius)
+    {
+        var orbit = UiFactory.Rect("RaysOrbit", parent, BonusCentre, Vector2.Zero, Vector2.Zero).Owner;
+        for (int i = 0; i < count; i++)
+        {
+            float size = i % 2 == 0 ? 62f : smallSize;
+            UiFactory.Icon("Ray" + i, orbit, "sparkle", BonusCentre, Vector2.Zero, new Vector2(size, size));
+        }
+        var spin = orbit.AddComponent<RayOrbit>();
+        spin.Source = rays;
+        spin.Radius = radius;
     }
 }

@@ -509,8 +509,7 @@ public static class ShopSceneBuilder
         Wire(panel, f);
         panel.AmountText = amount;
         panel.AmountIcon = iconRt;
-        ok.PlaysClickSound = false;
-        ok.OnClick.Add(() => panel.OnCloseButton());
+        UiButton.BindQuiet(ok, panel.OnCloseButton);
     }
 
     private static void BuildNotEnoughCrystals(SceneObject canvas)

@@ -73,21 +73,9 @@ public sealed class AskBonusPanel : SingletonBehaviour<AskBonusPanel>
         _retryAds = ActiveAdsButton;
         _onVideoWatched = OnVideoWatched;
         _onVideoEnded = OnVideoEnded;
-        if (ActivateButton != null)
-        {
-            ActivateButton.PlaysClickSound = false;
-            ActivateButton.OnClick.Add(ActivateBonus);
-        }
-        if (CloseButton != null)
-        {
-            CloseButton.PlaysClickSound = false;
-            CloseButton.OnClick.Add(OnCloseButton);
-        }
-        for (int i = 0; i < OtherCloseButtons.Count; i++)
-        {
-            OtherCloseButtons[i].PlaysClickSound = false;
-            OtherCloseButtons[i].OnClick.Add(OnCloseButton);
-        }
+        UiButton.BindQuiet(ActivateButton, ActivateBonus);
+        UiButton.BindQuiet(CloseButton, OnCloseButton);
+        for (int i = 0; i < OtherCloseButtons.Count; i++) UiButton.BindQuiet(OtherCloseButtons[i], OnCloseButton);
     }
 
     private void OnCloseButton()

@@ -45,16 +45,8 @@ public sealed class LevelUpPanel : SingletonBehaviour<LevelUpPanel>
         if (_bound) return;
         _bound = true;
         _adsButton = new RewardedButton(UpgradeButton);
-        if (UpgradeButton != null)
-        {
-            UpgradeButton.PlaysClickSound = false;
-            UpgradeButton.OnClick.Add(OnBonusButton);
-        }
-        if (CloseButton != null)
-        {
-            CloseButton.PlaysClickSound = false;
-            CloseButton.OnClick.Add(OnCloseButton);
-        }
+        UiButton.BindQuiet(UpgradeButton, OnBonusButton);
+        UiButton.BindQuiet(CloseButton, OnCloseButton);
     }
 
     protected override void OnDeregistered() => _adsButton?.Stop();

@@ -82,16 +82,8 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         if (_bound) return;
         _bound = true;
         _adsButton = new RewardedButton(UpgradeButton);
-        if (UpgradeButton != null)
-        {
-            UpgradeButton.PlaysClickSound = false;
-            UpgradeButton.OnClick.Add(OnBonusButton);
-        }
-        if (CloseButton != null)
-        {
-            CloseButton.PlaysClickSound = false;
-            CloseButton.OnClick.Add(OnCloseButton);
-        }
+        UiButton.BindQuiet(UpgradeButton, OnBonusButton);
+        UiButton.BindQuiet(CloseButton, OnCloseButton);
     }
 
     public void Show(double offlineEarnings)

@@ -41,11 +41,7 @@ public sealed class QuestsPanel : SingletonBehaviour<QuestsPanel>
 
     protected override void OnRegistered()
     {
-        if (CloseButton != null)
-        {
-            CloseButton.PlaysClickSound = false;
-            CloseButton.OnClick.Add(Hide);
-        }
+        UiButton.BindQuiet(CloseButton, Hide);
         // Closed at start without the closing sound.
         Owner.SetActive(false);
         if (Backdrop != null) Backdrop.Opacity = 0f;

@@ -24,12 +24,8 @@ public abstract class ShopResultPanel<T> : SingletonBehaviour<T> where T : ShopR
     protected override void OnRegistered()
     {
         Hide();
-        if (CloseButton != null)
-        {
-            // The handler plays the close sound itself.
-            CloseButton.PlaysClickSound = false;
-            CloseButton.OnClick.Add(OnCloseButton);
-        }
+        // The handler plays the close sound itself.
+        UiButton.BindQuiet(CloseButton, OnCloseButton);
         BindButtons();
     }
 
@@ -68,11 +64,7 @@ public sealed class BoosterBoughtPanel : ShopResultPanel<BoosterBoughtPanel>
 
     protected override void BindButtons()
     {
-        if (GoToButton != null)
-        {
-            GoToButton.PlaysClickSound = false;
-            GoToButton.OnClick.Add(OnGoToButton);
-        }
+        UiButton.BindQuiet(GoToButton, OnGoToButton);
         // The booster service announces every purchase; this panel is its answer.
         _source = BoosterController.Instance;
         if (_source != null) _source.BoosterBought += Show;
@@ -150,9 +142,7 @@ public sealed class NotEnoughCrystalsPanel : ShopResultPanel<NotEnoughCrystalsPa
 
     protected override void BindButtons()
     {
-        if (GoToButton == null) return;
-        GoToButton.PlaysClickSound = false;
-        GoToButton.OnClick.Add(OnGoToButton);
+        UiButton.BindQuiet(GoToButton, OnGoToButton);
     }
 
     public void Show() => Open();
