@@ -44,6 +44,11 @@ public class LinkTests
         var opener = new RecordingOpener();
         var previous = ExternalLinks.Opener;
         ExternalLinks.Opener = opener;
+        // The rate button shows only for a real store address.
+        string rate = LinkSettings.RateUrl;
+        LinkSettings.RateUrl = "https://store.snackstack.games/rate";
+        SettingsPanel.Instance.RateUrl = LinkSettings.RateUrl;
+        SettingsPanel.ShowOnlyRealLink(SettingsPanel.Instance.RateButton, LinkSettings.RateUrl);
         try
         {
             SettingsPanel.Instance.Show();
@@ -52,6 +57,8 @@ public class LinkTests
             GdprPanel.Instance.OpenTermsOfUse();
         }
         finally { ExternalLinks.Opener = previous; }
-        Assert.Equal(new[] { LinkSettings.RateUrl, LinkSettings.PrivacyPolicyUrl, LinkSettings.TermsOfUseUrl }, opener.Opened);
+        string opened = LinkSettings.RateUrl;
+        LinkSettings.RateUrl = rate;
+        Assert.Equal(new[] { opened, LinkSettings.PrivacyPolicyUrl, LinkSettings.TermsOfUseUrl }, opener.Opened);
     }
 }
