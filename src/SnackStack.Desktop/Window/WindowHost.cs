@@ -308,6 +308,7 @@ internal sealed class Session
             else if (key == KeyboardKey.F12) _capture = true;
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
+            else if (key is KeyboardKey.B or KeyboardKey.F1 or KeyboardKey.F2) GameKeys.Press(key.ToString());
         }
     }
 }
