@@ -9,13 +9,21 @@ public static partial class InterfaceBuilder
 {
     static partial void BuildSettingsPanels(InterfaceCanvases c)
     {
-        SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
+        var settings = SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
+        StatisticsPanel.Build(c.Windows);
+        HelpPanel.Build(c.Windows);
+        settings.HelpButton.OnClick.AddListener(() => HelpPanel.Instance?.Show());
+        // The figures are counted by a service of their own, on an object that is never switched off.
+        new SceneObject("StatisticsTracker", c.Overlay).AddComponent<SnackStack.Metagame.StatisticsTracker>();
+        settings.StatisticsButton.OnClick.AddListener(() => StatisticsPanel.Instance?.Show());
         SettingsPanelsLayout.BuildRateUsPanel(c.Popups);
         SettingsPanelsLayout.BuildGdprPanel(c.Overlay);
         // The scene's debug panel removes itself at once; "debug" builds one that stays.
         SettingsPanelsLayout.BuildDebugPanel(c.Overlay, keep: false);
         var overlay = c.Overlay;
         PanelOpener.Register("settings", () => SettingsPanel.Instance?.Show());
+        PanelOpener.Register("statistics", () => StatisticsPanel.Instance?.Show());
+        PanelOpener.Register("help", () => HelpPanel.Instance?.Show());
         PanelOpener.Register("rateus", () => RateUsPanel.Instance?.Show());
         PanelOpener.Register("consent", () => GdprPanel.Instance?.Show());
         PanelOpener.Register("debug", () => SettingsPanelsLayout.BuildDebugPanel(overlay, keep: true).ShowWindow());
