@@ -26,4 +26,7 @@ public sealed class CommandLineOptions
     public int? Width;
     public int? Height;
     public string OpenPanel;
+    /// <summary>--export FILE / --import FILE: move the restaurant out or in, without starting the game.</summary>
+    public string ExportPath;
+    public string ImportPath;
 }

@@ -12,6 +12,10 @@ public static partial class InterfaceBuilder
         var settings = SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
         StatisticsPanel.Build(c.Windows);
         HelpPanel.Build(c.Windows);
+        SaveTransferPanel.Build(c.Popups);
+        settings.ExportButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.Export());
+        settings.ImportButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.ShowImportList());
+        settings.NewGameButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.AskNewGame());
         settings.HelpButton.OnClick.AddListener(() => HelpPanel.Instance?.Show());
         // The figures are counted by a service of their own, on an object that is never switched off.
         new SceneObject("StatisticsTracker", c.Overlay).AddComponent<SnackStack.Metagame.StatisticsTracker>();
