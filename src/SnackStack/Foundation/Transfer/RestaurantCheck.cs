@@ -80,7 +80,21 @@ public static class RestaurantCheck
             return "its moneybox holds an impossible amount";
         foreach (var key in file.Sealed.Keys)
             if (file.Plain.ContainsKey(key)) return "the preference " + key + " is there twice";
+        foreach (var map in new[] { file.Plain, file.Sealed })
+            foreach (var (key, value) in map)
+                if (!IsPreferenceName(key) || value.Length > MaxPreferenceLength) return "it holds a preference no game writes";
         return null;
+    }
+
+    public const int MaxPreferenceLength = 4096;
+
+    /// <summary>A preference name as the game writes them: short, printable, no line breaks or other control characters.</summary>
+    private static bool IsPreferenceName(string key)
+    {
+        if (string.IsNullOrEmpty(key) || key.Length > 128) return false;
+        foreach (char c in key)
+            if (c < ' ' || c > '~') return false;
+        return true;
     }
 
     private static string CheckStatistics(RestaurantFile file)

@@ -12,7 +12,7 @@ namespace SnackStack.Ui;
 /// </summary>
 public sealed class SaveTransferPanel : SingletonBehaviour<SaveTransferPanel>
 {
-    public const int ListedFiles = 5;
+    public const int ListedFiles = 4;
 
     public SceneObject Window;
     public UiImage Backdrop;
@@ -176,19 +176,19 @@ public sealed class SaveTransferPanel : SingletonBehaviour<SaveTransferPanel>
 
     public static SaveTransferPanel Build(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("SaveTransferPanel", canvas, "", new Vector2(900, 1260));
+        var frame = PanelFrame.Create("SaveTransferPanel", canvas, "", new Vector2(900, 1150));
         var panel = frame.Root.AddComponent<SaveTransferPanel>();
         panel.Window = frame.Window;
         panel.Backdrop = frame.Backdrop;
         panel.CloseButton = frame.CloseButton;
         panel.Title = frame.Title;
         var content = frame.Content;
-        panel.Message = UiFactory.Label("Message", content, "", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(800, 320),
+        panel.Message = UiFactory.Label("Message", content, "", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(800, 300),
             UiStyle.SmallSize, UiStyle.Text, TextAlign.Center);
         panel.Message.WordWrap = true;
         for (int i = 0; i < ListedFiles; i++)
         {
-            var b = UiFactory.Button("File" + i, content, "", new Vector2(0.5f, 0), new Vector2(0, 400 + i * 112), new Vector2(780, 96), UiStyle.Blue);
+            var b = UiFactory.Button("File" + i, content, "", new Vector2(0.5f, 0), new Vector2(0, 340 + i * 112), new Vector2(780, 96), UiStyle.Blue);
             b.Owner.Find("Text").GetComponent<UiLabel>().FontSize = UiStyle.SmallSize;
             panel.FileButtons.Add(b);
             b.Owner.SetActive(false);

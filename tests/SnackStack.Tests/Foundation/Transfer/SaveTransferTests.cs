@@ -114,6 +114,7 @@ public sealed class SaveTransferTests : IDisposable
     [InlineData("foreign", "not a Snack Stack restaurant file")]
     [InlineData("empty", "empty")]
     [InlineData("impossible", "impossible level")]
+    [InlineData("strange key", "preference no game writes")]
     public void A_spoiled_file_is_refused_and_nothing_changes(string spoil, string reason)
     {
         using var game = PanelGame.Start();
@@ -130,6 +131,7 @@ public sealed class SaveTransferTests : IDisposable
             case "newer": text = Resign(node, f => f.Version = RestaurantFile.CurrentVersion + 1); break;
             case "foreign": text = File.ReadAllText(game.PathOf("data.json")); break;
             case "empty": text = ""; break;
+            case "strange key": text = Resign(node, f => f.Plain["../../etc\n"] = "1"); break;
             case "impossible":
                 text = Resign(node, f => f.Data = f.Data.Replace("\"Level\":3,", "\"Level\":99,").Replace("\"Level\":1,", "\"Level\":99,"));
                 break;
