@@ -170,10 +170,10 @@ public sealed class HelpPanel : SingletonBehaviour<HelpPanel>
         return label;
     }
 
-    /// <summary>Lines the text takes at a little under half an em a character, a line being 1.25 em.</summary>
+    /// <summary>Lines the text takes at about 0.42 em a character, a line being 1.25 em.</summary>
     public static float EstimatedHeight(string text, float fontSize, float width)
     {
-        int perLine = Math.Max(1, (int)(width / (fontSize * 0.46f)));
+        int perLine = Math.Max(1, (int)(width / (fontSize * 0.42f)));
         int lines = Math.Max(1, (text.Length + perLine - 1) / perLine);
         return lines * fontSize * 1.25f + 8;
     }

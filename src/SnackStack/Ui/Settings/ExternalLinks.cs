@@ -118,6 +118,12 @@ public static class ExternalLinks
             Log.Warning("Address not opened (not one of the game's links): " + url);
             return false;
         }
+        // Its button is hidden; a way round it (the rating's store link) opens nothing either.
+        if (LinkSettings.IsPlaceholder(url))
+        {
+            Log.Warning("Address not opened (still a placeholder in this build): " + url);
+            return false;
+        }
         Current.Open(url);
         return true;
     }
