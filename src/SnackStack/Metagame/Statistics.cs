@@ -28,6 +28,8 @@ public sealed class Statistics
     /// <summary>Customers and plates by floor (index 0 = ground floor).</summary>
     public List<long> ServedPerFloor = new();
     public List<long> CookedPerFloor = new();
+
+    private string _path;
     public long TipsTapped;
     public long GiftsOpened;
     public long BoostersUsed;
@@ -42,7 +44,54 @@ public sealed class Statistics
 
     public static string WriteDate(DateTime date) => date.ToString("o", CultureInfo.InvariantCulture);
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson()
+    {
+        lock (_buffer)
+        {
+            WriteJson();
+            return System.Text.Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        }
+    }
+
+    // The figures are written every half minute of play: into one kept buffer, field by field,
+    // so a write makes no new objects (the reader is the serializer, by the same names).
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(2048);
+    private Utf8JsonWriter _writer;
+
+    private void WriteJson()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_buffer);
+        var w = _writer;
+        w.WriteStartObject();
+        w.WriteNumber(nameof(Version), Version);
+        w.WriteString(nameof(OpenedOn), OpenedOn);
+        w.WriteString(nameof(LastSeen), LastSeen);
+        w.WriteNumber(nameof(ActiveSeconds), ActiveSeconds);
+        w.WriteNumber(nameof(OfflineSeconds), OfflineSeconds);
+        w.WriteNumber(nameof(GoldEarned), GoldEarned);
+        w.WriteNumber(nameof(BestProduction), BestProduction);
+        w.WriteNumber(nameof(CustomersServed), CustomersServed);
+        w.WriteNumber(nameof(PlatesCooked), PlatesCooked);
+        WriteList(w, nameof(ServedPerFloor), ServedPerFloor);
+        WriteList(w, nameof(CookedPerFloor), CookedPerFloor);
+        w.WriteNumber(nameof(TipsTapped), TipsTapped);
+        w.WriteNumber(nameof(GiftsOpened), GiftsOpened);
+        w.WriteNumber(nameof(BoostersUsed), BoostersUsed);
+        w.WriteNumber(nameof(QuestsDone), QuestsDone);
+        w.WriteNumber(nameof(CrystalsEarned), CrystalsEarned);
+        w.WriteNumber(nameof(CrystalsSpent), CrystalsSpent);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    private static void WriteList(Utf8JsonWriter w, string name, List<long> values)
+    {
+        w.WriteStartArray(name);
+        for (int i = 0; i < values.Count; i++) w.WriteNumberValue(values[i]);
+        w.WriteEndArray();
+    }
 
     /// <summary>Parses the figures; null with the reason when the text is not a statistics file this game can read.</summary>
     public static Statistics FromJson(string text, out string problem)
@@ -110,7 +159,15 @@ public sealed class Statistics
     public void Save(string folder, DateTime now)
     {
         LastSeen = WriteDate(now);
-        try { DataFolder.WriteAllTextAtomic(Path.Combine(folder, FileName), ToJson()); }
+        _path ??= Path.Combine(folder, FileName);
+        try
+        {
+            lock (_buffer)
+            {
+                WriteJson();
+                DataFolder.WriteBytesAtomic(_path, _buffer.WrittenSpan);
+            }
+        }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
             Log.Error("Cannot write the statistics: " + e.Message);

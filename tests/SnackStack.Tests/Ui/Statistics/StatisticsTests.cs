@@ -68,6 +68,25 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void The_written_figures_read_back_as_they_were()
+    {
+        var s = new SnackStack.Metagame.Statistics
+        {
+            OpenedOn = "2026-12-22T19:30:00.0000000+01:00", LastSeen = "2027-01-04T05:00:00.0000000Z",
+            ActiveSeconds = 12.5, OfflineSeconds = 7200.25, GoldEarned = 1.5e300, BestProduction = 3.75e3,
+            CustomersServed = 671, PlatesCooked = 1660, ServedPerFloor = { 600, 71 }, CookedPerFloor = { 1500, 160 },
+            TipsTapped = 208, GiftsOpened = 13, BoostersUsed = 4, QuestsDone = 15, CrystalsEarned = 141, CrystalsSpent = 130,
+        };
+        string text = s.ToJson();
+        var back = SnackStack.Metagame.Statistics.FromJson(text, out string problem);
+        Assert.Null(problem);
+        Assert.Equal(text, back.ToJson());
+        // Every public figure is written: a new one missing from the writer would read back as 0.
+        foreach (var field in typeof(SnackStack.Metagame.Statistics).GetFields().Where(f => !f.IsStatic && !f.IsLiteral))
+            Assert.Contains("\"" + field.Name + "\"", text);
+    }
+
+    [Fact]
     public void A_time_in_the_background_counts_as_away_and_not_as_played()
     {
         using var game = PanelGame.Start();
