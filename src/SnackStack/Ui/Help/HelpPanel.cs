@@ -7,30 +7,13 @@ using SnackStack.Scene;
 namespace SnackStack.Ui;
 
 /// <summary>
-/// Help and about (F1, or from the settings): how the game is played, the controls, the version,
-/// and the credits and licences of the art and the fonts, read from the NOTICE file shipped
-/// beside the art.
+/// Help and about (F1, or from the settings): how the game is played and the controls (one line
+/// each in the localization), the version, and the credits and licences of the art and the
+/// fonts, read from the NOTICE file shipped beside the art.
 /// </summary>
 public sealed class HelpPanel : SingletonBehaviour<HelpPanel>
 {
     public const string NoticeFile = "NOTICE";
-
-    public const string HowToPlay =
-        "Tap a chef to hurry it along, and tap the coins guests leave on the belt.\n" +
-        "The strip at the bottom upgrades the floor in view: belt speed, dish price and seats. The pill above it buys one level, ten, or as many as your gold pays for.\n" +
-        "Tap an empty chef place (or a chef's arrow) to hire and train chefs; new dishes pay more.\n" +
-        "When the level bar is full, press \"Level up!\" for a bonus; levels open chefs and floors.\n" +
-        "Scroll up to the locked floor above and buy it when its lock allows.\n" +
-        "Upgrades (guest kinds and decor), boosters, quests and the shop are on the left and right; the bonus button offers a Golden Burger or the Hungry Piggy now and then.\n" +
-        "Close the game and come back later: the kitchen keeps earning for a while (unless you switch that off in the settings).";
-
-    public const string Controls =
-        "Left click: tap a chef, a tip, a gift, a button.\n" +
-        "Drag or mouse wheel: scroll the floors.\n" +
-        "Esc: close the panel on top.\n" +
-        "B: buy one level, ten, or the most you can pay for.\n" +
-        "F1: this help.   F2: statistics.\n" +
-        "F11: fullscreen on and off.   F12: save a picture of the window.";
 
     public SceneObject Window;
     public UiImage Backdrop;
@@ -140,9 +123,9 @@ public sealed class HelpPanel : SingletonBehaviour<HelpPanel>
         panel.Scroll = list;
 
         Heading(content, Localization.TextOr("#help_how_to_play", "How to play"));
-        foreach (string line in Localization.TextOr("#help_how_to_play_text", HowToPlay).Split('\n')) Body(content, "Play", "• " + line, UiStyle.SmallSize);
+        foreach (string line in Localization.TextOr("#help_how_to_play_text", "").Split('\n')) Body(content, "Play", "• " + line, UiStyle.SmallSize);
         Heading(content, Localization.TextOr("#help_controls", "Controls"));
-        foreach (string line in Localization.TextOr("#help_controls_text", Controls).Split('\n')) Body(content, "Control", line, UiStyle.SmallSize);
+        foreach (string line in Localization.TextOr("#help_controls_text", "").Split('\n')) Body(content, "Control", line, UiStyle.SmallSize);
         Heading(content, Localization.TextOr("#help_about_title", "About"));
         panel.VersionText = Body(content, "Version", "Version", UiStyle.SmallSize);
         Body(content, "Saves", Localization.TextOr("#help_saves", "Your restaurant is kept on this computer. Export it from the settings to take it to another one."), UiStyle.SmallSize);
