@@ -115,6 +115,25 @@ public class BulkBuyTests
     }
 
     [Fact]
+    public void The_B_key_turns_the_amount_on_every_pill_and_button()
+    {
+        using var game = PanelGame.Start();
+        PlayerData.Instance.AddGoldAfterLevelUp(1e12);
+        var pills = new List<BuyModePill>();
+        game.Root.Scene.Roots.ToList().ForEach(r => r.GetComponentsInChildren(pills));
+        Assert.Equal(2, pills.Count); // the table strip's and the chef panel's
+        var seats = TableUpgradePanel.Instance.UpgradeButtons[(int)UpgradeType.Seats];
+        var expected = new[] { (BuyAmount.Ten, "x10", "x10"), (BuyAmount.Max, "MAX", "x22"), (BuyAmount.One, "x1", "") };
+        foreach (var (amount, caption, levels) in expected)
+        {
+            Assert.True(GameKeys.Press("B"));
+            Assert.Equal(amount, BuyMode.Current);
+            Assert.All(pills, p => Assert.Equal(caption, p.Caption.Text));
+            Assert.Equal(levels, seats.LevelsText.Text);
+        }
+    }
+
+    [Fact]
     public void Ten_levels_that_the_gold_does_not_cover_are_not_offered_and_buy_nothing()
     {
         using var game = PanelGame.Start();
