@@ -321,6 +321,8 @@ internal sealed class Session
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
             else if (key is KeyboardKey.B or KeyboardKey.F1 or KeyboardKey.F2) GameKeys.Press(key.ToString());
         }
+        // A restaurant file dropped on the window is offered for import (checked first).
+        if (Raylib.IsFileDropped() && Raylib.GetDroppedFiles() is { Length: > 0 } dropped) GameKeys.Dropped(dropped[0]);
     }
 }
 

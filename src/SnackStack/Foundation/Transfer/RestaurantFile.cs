@@ -97,7 +97,7 @@ public sealed class RestaurantFile
             { problem = "its checksum does not match: the file was changed or damaged"; return null; }
             return file;
         }
-        catch (JsonException) { problem = "it is damaged (not complete JSON)"; return null; }
+        catch (JsonException) { problem = "it is damaged, or not a Snack Stack restaurant file at all (it is not complete JSON)"; return null; }
     }
 
     private static bool TryString(JsonElement root, string name, out string value)

@@ -2,7 +2,7 @@ namespace SnackStack.Ui;
 
 /// <summary>
 /// The game's own keys, which the window passes on by name: B turns the bulk amount, F1 opens
-/// help and about, F2 the statistics.
+/// help and about, F2 the statistics. A file dropped on the window is offered for import.
 /// </summary>
 public static class GameKeys
 {
@@ -21,5 +21,12 @@ public static class GameKeys
             default:
                 return false;
         }
+    }
+
+    /// <summary>A file dropped on the window: checked, then shown for import or refused with the reason.</summary>
+    public static void Dropped(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        SaveTransferPanel.Instance?.OfferImport(path);
     }
 }

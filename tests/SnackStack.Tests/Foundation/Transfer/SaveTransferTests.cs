@@ -213,6 +213,27 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public void A_file_dropped_on_the_window_is_checked_and_offered()
+    {
+        using var game = PanelGame.Start();
+        string good = Path.Combine(_exports, "dropped.json");
+        Assert.True(SaveTransfer.Export(good, DateTime.Now, out _));
+        string bad = Path.Combine(_exports, "notes.txt");
+        File.WriteAllText(bad, "shopping list");
+
+        GameKeys.Dropped(bad);
+        Assert.True(SaveTransferPanel.Instance.IsOpen);
+        Assert.Contains("not a Snack Stack restaurant file", SaveTransferPanel.Instance.Message.Text);
+        Assert.False(SaveTransferPanel.Instance.YesButton.Owner.ActiveSelf);
+
+        GameKeys.Dropped(good);
+        Assert.True(SaveTransferPanel.Instance.YesButton.Owner.ActiveSelf);
+        Assert.Contains("Level 1", SaveTransferPanel.Instance.Message.Text);
+        Assert.True(SaveTransferPanel.Instance.NoButton.Click());
+        Assert.False(GameRestart.IsRequested);
+    }
+
+    [Fact]
     public void Export_from_the_settings_writes_a_dated_file_and_says_where()
     {
         using var game = PanelGame.Start();
