@@ -68,8 +68,8 @@ public sealed class SettingsPanel : SingletonBehaviour<SettingsPanel>
         Bind(SoundToggle, SoundIsON, OnToggleSound);
         Bind(NotificationsToggle, NotificationsIsON, OnToggleNotifications);
         Bind(OfflineToggle, OfflineProgressSetting.IsOn, OnToggleOffline);
-        BindSlider(MusicSlider, MusicVolume, OnMusicVolume);
-        BindSlider(SoundSlider, SoundVolume, OnSoundVolume);
+        BindSlider(MusicSlider, MusicVolume, OnMusicVolume, KeepMusicVolume);
+        BindSlider(SoundSlider, SoundVolume, OnSoundVolume, KeepSoundVolume);
         ShowIcons();
         ApplyMixers();
         int notation = prefs.GetInt(NotationKey, 0);
@@ -92,29 +92,33 @@ public sealed class SettingsPanel : SingletonBehaviour<SettingsPanel>
     public static void ShowOnlyRealLink(UiButton button, string url) =>
         button?.Owner.SetActive(!LinkSettings.IsPlaceholder(url));
 
-    private static void BindSlider(VolumeSlider slider, int value, Action<int> callback)
+    private static void BindSlider(VolumeSlider slider, int value, Action<int> callback, Action<int> keep)
     {
         if (slider == null) return;
         slider.SetValue(value, notify: false);
         slider.OnValueChanged.AddListener(callback);
+        slider.OnCommitted.AddListener(keep);
     }
 
     private void ApplyMixers() =>
         SoundManager.Instance?.SetVolumes(MusicVolume / 100f, SoundVolume / 100f, MusicIsON, SoundIsON);
 
+    /// <summary>The music volume heard at once while the slider moves; kept when it stops.</summary>
     public void OnMusicVolume(int percent)
     {
         MusicVolume = Math.Clamp(percent, 0, 100);
-        PreferenceStore.Instance.SetInt(MusicVolumeKey, MusicVolume);
         ApplyMixers();
     }
 
     public void OnSoundVolume(int percent)
     {
         SoundVolume = Math.Clamp(percent, 0, 100);
-        PreferenceStore.Instance.SetInt(SoundVolumeKey, SoundVolume);
         ApplyMixers();
     }
+
+    private void KeepMusicVolume(int percent) => PreferenceStore.Instance.SetInt(MusicVolumeKey, Math.Clamp(percent, 0, 100));
+
+    private void KeepSoundVolume(int percent) => PreferenceStore.Instance.SetInt(SoundVolumeKey, Math.Clamp(percent, 0, 100));
 
     public void OnToggleOffline(bool isOn) => OfflineProgressSetting.IsOn = isOn;
 

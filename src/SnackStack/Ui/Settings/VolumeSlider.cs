@@ -6,7 +6,8 @@ namespace SnackStack.Ui;
 
 /// <summary>
 /// A 0–100 % slider: pressing anywhere on the track and dragging sets the value under the pointer;
-/// the fill, the knob and the percent text follow. Listeners hear each new value once.
+/// the fill, the knob and the percent text follow. Listeners hear each new value as it changes,
+/// and the value to keep once, when the press ends.
 /// </summary>
 public sealed class VolumeSlider : Behaviour
 {
@@ -18,9 +19,13 @@ public sealed class VolumeSlider : Behaviour
     public float Width = 400f;
 
     private int _value = 100;
+    private bool _dragging;
     private readonly string[] _texts = new string[101];
 
     public UiEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>The value to keep: after a drag ends, or at once when set with notify.</summary>
+    public UiEvent<int> OnCommitted { get; } = new();
 
     public int Value => _value;
 
@@ -32,13 +37,21 @@ public sealed class VolumeSlider : Behaviour
         _value = value;
         Show();
         if (changed && notify) OnValueChanged.Invoke(value);
+        if (changed && notify && !_dragging) OnCommitted.Invoke(value);
     }
 
     protected internal override void Awake() => Show();
 
     protected internal override void Update()
     {
-        if (Track == null || !Track.IsPressed) return;
+        if (Track == null) return;
+        if (!Track.IsPressed)
+        {
+            // Kept once per drag: the store is written at the end of a frame that changed it.
+            if (_dragging) { _dragging = false; OnCommitted.Invoke(_value); }
+            return;
+        }
+        _dragging = true;
         var rect = Track.GetComponent<RectTransform>().GetCanvasRect();
         if (rect.Width <= 0) return;
         float fraction = (UiInput.Instance.PointerPosition.X - rect.X) / rect.Width;

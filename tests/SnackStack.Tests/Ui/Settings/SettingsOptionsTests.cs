@@ -67,6 +67,9 @@ public sealed class SettingsOptionsTests : IDisposable
         input.SetPointer(new System.Numerics.Vector2(rect.X + rect.Width * 0.8f, y), true);
         game.RunFrames(2);
         Assert.Equal(80, slider.Value);
+        // Heard at once, kept only when the press ends.
+        Assert.Equal(20 * MathF.Log10(0.8f), Volume(SoundManager.Instance.SoundMixer), 3);
+        Assert.Equal(-1, PreferenceStore.Instance.GetInt(SettingsPanel.SoundVolumeKey, -1));
         // Held and dragged past the end: the value stops at 0.
         input.SetPointer(new System.Numerics.Vector2(rect.X - 200, y), true);
         game.RunFrames(2);
