@@ -171,7 +171,12 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
         {
             var second = GetBoosterConfigById(SecondAdId);
             if (second == null) Log.Error("Booster kind \"" + SecondAdId + "\" is not configured; the video booster cannot be extended");
-            else FirstActiveAdBooster().Increase(TimeSpan.FromSeconds(second.Duration));
+            else
+            {
+                var running = FirstActiveAdBooster();
+                running.Increase(TimeSpan.FromSeconds(second.Duration));
+                BoosterStarted?.Invoke(running);
+            }
         }
         else
         {

@@ -48,10 +48,12 @@ public class StatisticsTests
         MessageBroker.Default.Publish(new QuestEvent(QuestType.CollectGift, "", 0));
         MessageBroker.Default.Publish(new QuestEvent(QuestType.ChefClick, "", 0));
         BoosterController.Instance.ActivateAdBooster();
+        // A second video lengthens the running one: a booster used as well.
+        BoosterController.Instance.ActivateAdBooster();
         var quest = QuestController.Instance.Quests.First(q => !q.IsCollected);
         quest.Progress = quest.Goal;
         quest.Collect();
-        Assert.Equal((tips + 1, gifts + 1, boosters + 1, quests + 1), (Figures.TipsTapped, Figures.GiftsOpened, Figures.BoostersUsed, Figures.QuestsDone));
+        Assert.Equal((tips + 1, gifts + 1, boosters + 2, quests + 1), (Figures.TipsTapped, Figures.GiftsOpened, Figures.BoostersUsed, Figures.QuestsDone));
 
         string kept = Figures.ToJson();
         double active = Figures.ActiveSeconds;
@@ -61,7 +63,7 @@ public class StatisticsTests
         // The new run has played its start-up frame.
         Assert.InRange(again.ActiveSeconds, active, active + 0.1);
         Assert.InRange(again.OfflineSeconds, 7200, 7201);
-        Assert.Equal((tips + 1, gifts + 1, boosters + 1, quests + 1), (again.TipsTapped, again.GiftsOpened, again.BoostersUsed, again.QuestsDone));
+        Assert.Equal((tips + 1, gifts + 1, boosters + 2, quests + 1), (again.TipsTapped, again.GiftsOpened, again.BoostersUsed, again.QuestsDone));
         Assert.Equal(crystalsIn + 7 + quest.Reward, again.CrystalsEarned);
         Assert.True(again.CustomersServed > 0 && again.GoldEarned > before);
         Assert.True(File.Exists(game.PathOf(SnackStack.Metagame.Statistics.FileName)));
