@@ -47,6 +47,7 @@ public static class CliApp
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
         try
         {
+            if (o.ExportPath != null || o.ImportPath != null) return SaveTransferCommand.Run(o, stdout, stderr);
             return o.Headless ? RunHeadless(o, dataFolder, configFolder, stdout, stderr) : RunWindow(o, dataFolder, configFolder, stderr);
         }
         finally

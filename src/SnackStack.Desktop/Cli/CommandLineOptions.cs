@@ -11,6 +11,7 @@ public sealed class CommandLineOptions
         "bonus", "piggy", "bonusbutton", "gift", "giftgold", "giftgems",
         "shop_offer", "shop_timewarps", "shop_crystals", "shop_boosters",
         "booster_bought", "time_warp_done", "crystals_received", "not_enough_crystals",
+        "statistics", "help",
     };
 
     public bool Help;
@@ -25,4 +26,7 @@ public sealed class CommandLineOptions
     public int? Width;
     public int? Height;
     public string OpenPanel;
+    /// <summary>--export FILE / --import FILE: move the restaurant out or in, without starting the game.</summary>
+    public string ExportPath;
+    public string ImportPath;
 }

@@ -44,6 +44,8 @@ public static class CommandLineParser
         new("--width", true, (o, f, v) => WholeNumber(f, v, MinWindowSide, MaxWindowSide, out int n) ?? Assign(() => o.Width = n)),
         new("--height", true, (o, f, v) => WholeNumber(f, v, MinWindowSide, MaxWindowSide, out int n) ?? Assign(() => o.Height = n)),
         new("--open", true, SetPanel),
+        new("--export", true, (o, f, v) => string.IsNullOrWhiteSpace(v) ? $"{f}: the file name is empty" : Assign(() => o.ExportPath = v)),
+        new("--import", true, (o, f, v) => string.IsNullOrWhiteSpace(v) ? $"{f}: the file name is empty" : Assign(() => o.ImportPath = v)),
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -91,6 +93,14 @@ public static class CommandLineParser
     /// <summary>Flags that belong to the other mode, or a mode missing what it needs.</summary>
     private static ParseResult CheckMode(CommandLineOptions o)
     {
+        if (o.ExportPath != null || o.ImportPath != null)
+        {
+            string flag = o.ExportPath != null ? "--export" : "--import";
+            if (o.ExportPath != null && o.ImportPath != null) return ParseResult.Fail("--import", "--export and --import cannot be used together");
+            if (o.Headless || o.ScreenshotPath != null || o.OpenPanel != null || o.Minutes != null || o.Bot || o.AwayMinutes != null)
+                return ParseResult.Fail(flag, flag + " works on the data folder alone and takes only --data-dir beside it");
+            return null;
+        }
         if (o.Headless)
         {
             if (o.ScreenshotPath != null) return ParseResult.Fail("--screenshot", "--screenshot opens the window and cannot be used with --headless");

@@ -13,6 +13,8 @@ Without options the game opens in a window.
                       (default: the SNACKSTACK_DATA_DIR variable, else the user's data folder)
   --seed S            seed the game's random source (a whole number) for a repeatable run
   --help              show this text
+  --export FILE       write the restaurant to FILE (one portable file) and exit
+  --import FILE       check FILE, keep the current restaurant aside, put FILE's in its place
 
 Headless run (no window):
   --headless          run without a window and print a JSON summary as the last line

@@ -127,6 +127,17 @@ public static class WindowHost
             AfterBoot?.Invoke(options);
             var session = new Session(loop, renderer, options, audio, ads, quit);
             exitCode = bench ? session.Bench() : session.Run(screenshot);
+            // An import or a new game: close this game unsaved, change its files, start afresh on them.
+            while (Foundation.GameRestart.TakeRequest(out var change))
+            {
+                loop.Shutdown();
+                change();
+                loop = new FrameLoop(new SystemWallClock());
+                Scene.SceneBuilder.Build(options.Game);
+                loop.Boot();
+                session = new Session(loop, renderer, options, audio, ads, quit);
+                exitCode = session.Run(screenshot);
+            }
             // Closing the window is going to the background for good: the game saves.
             loop.SetPaused(true);
             finished = true;
@@ -180,7 +191,7 @@ internal sealed class Session
     {
         int frames = Math.Max(1, _options.Frames);
         int frame = 0;
-        while (!ShouldClose)
+        while (!ShouldClose && !Foundation.GameRestart.IsRequested)
         {
             if (_life.Update(Raylib.IsWindowMinimized()) && !screenshot)
             {
@@ -308,7 +319,10 @@ internal sealed class Session
             else if (key == KeyboardKey.F12) _capture = true;
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
+            else if (key is KeyboardKey.B or KeyboardKey.F1 or KeyboardKey.F2) GameKeys.Press(key.ToString());
         }
+        // A restaurant file dropped on the window is offered for import (checked first).
+        if (Raylib.IsFileDropped() && Raylib.GetDroppedFiles() is { Length: > 0 } dropped) GameKeys.Dropped(dropped[0]);
     }
 }
 

@@ -173,6 +173,7 @@ public class CustomersManager : SingletonBehaviour<CustomersManager>
     {
         if (customer is BoarCustomer || customer.PlatesToEat > 0) return;
         CustomersServed++;
+        StatisticsTracker.Instance?.CustomerServed(customer.Room);
     }
 
     /// <summary>An epic kind whose guest left starts its cooldown again.</summary>

@@ -228,6 +228,7 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
 
     private void OfferOfflineEarnings()
     {
+        if (!OfflineProgressSetting.IsOn) { BoosterController.Instance?.OfflineEarningsDone(); LastOfflineEarnings = 0; return; }
         double amount = GetOfflineEarnings();
         LastOfflineEarnings = amount;
         Timers.Once(OfflinePanelDelay, () => FloorLinks.ShowOfflinePanel?.Invoke(amount));

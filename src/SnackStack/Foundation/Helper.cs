@@ -2,6 +2,17 @@ using System.Globalization;
 
 namespace SnackStack.Foundation;
 
+/// <summary>How large amounts are written: the game's letters, or powers of ten for players who prefer them.</summary>
+public enum NumberNotation
+{
+    /// <summary>1.5M: a letter per factor of 1000.</summary>
+    Letters = 0,
+    /// <summary>1.5e6: one digit before the point.</summary>
+    Scientific = 1,
+    /// <summary>1.5E6: exponents in steps of three, one to three digits before the point.</summary>
+    Engineering = 2,
+}
+
 /// <summary>
 /// Amount and duration texts, and Unix timestamps. Amounts grow over many orders of magnitude,
 /// so every amount shown is shortened with a letter suffix per factor of 1000.
@@ -19,6 +30,15 @@ public static class Helper
 
     private const long UnixEpochTicks = 621355968000000000;
 
+    /// <summary>
+    /// The notation every amount text uses; the settings set it from the player's choice. Amounts
+    /// below 1000 read the same in every notation.
+    /// </summary>
+    public static NumberNotation Notation { get; set; } = NumberNotation.Letters;
+
+    /// <summary>Amounts from here on have no letter left; the letters notation writes them with powers of ten.</summary>
+    public const double LastLetterLimit = 1e45;
+
     /// <summary>An amount with its suffix and at most two decimals: 1234 → "1.23K".</summary>
     public static string ToSufficsString(double value) => Format(value, 2, "0.##");
 
@@ -33,21 +53,15 @@ public static class Helper
     /// <summary>The same text as <see cref="ToShortSufficsString"/>, reused for amounts shown before.</summary>
     public static string ToShortSufficsStringShared(double value)
     {
-        if (!(value >= 0)) return ToShortSufficsString(value);
+        if (!(value >= 0) || !double.IsFinite(value)) return ToShortSufficsString(value);
+        var notation = Notation;
         long key;
         if (value < 1000) key = (long)Math.Round(value, MidpointRounding.AwayFromZero);
         else
         {
-            double v = value;
-            int k = 0;
-            while (v >= 1000 && k < Suffics.Count - 1)
-            {
-                v /= 1000;
-                k++;
-            }
-            if (v >= 1000) return ToShortSufficsString(value);
-            // One decimal at most, so tenths name the text (with the suffix above them).
-            key = ((long)k << 32) | (long)Math.Round(Math.Round(v, 1, MidpointRounding.AwayFromZero) * 10);
+            // One decimal at most, so tenths name the text (with the notation and the power above them).
+            double shown = Split(value, 1, notation, out int power);
+            key = ((long)(int)notation << 56) | ((long)power << 32) | (long)Math.Round(shown * 10);
         }
         lock (ShortTexts)
         {
@@ -67,14 +81,47 @@ public static class Helper
             double whole = Math.Round(value, MidpointRounding.AwayFromZero) + 0.0;
             return whole.ToString("0", _nfi);
         }
-        int k = 0;
-        // Past the last suffix the number itself grows ("1000I"); this also ends the loop for infinity.
-        while (value >= 1000 && k < Suffics.Count - 1)
+        var notation = Notation;
+        double shown = Split(value, decimals, notation, out int power);
+        string digits = shown.ToString(pattern, _nfi);
+        if (UsesLetters(value, notation)) return digits + Suffics[power];
+        return digits + (notation == NumberNotation.Engineering ? "E" : "e") + power.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool UsesLetters(double value, NumberNotation notation) =>
+        notation == NumberNotation.Letters && value < LastLetterLimit || !double.IsFinite(value);
+
+    /// <summary>
+    /// Splits an amount of 1000 or more into the digits shown (rounded to <paramref name="decimals"/>)
+    /// and their power: the suffix index for letters, else the exponent of ten (a multiple of three
+    /// for engineering). A mantissa that rounds up to the next step (9.999e5 → 10e5) moves on to the
+    /// next exponent; letters keep the old rule (999 999 → 1000K).
+    /// </summary>
+    public static double Split(double value, int decimals, NumberNotation notation, out int power)
+    {
+        if (UsesLetters(value, notation))
         {
-            value /= 1000;
-            k++;
+            int k = 0;
+            // Infinity ends at the last suffix too.
+            while (value >= 1000 && k < Suffics.Count - 1)
+            {
+                value /= 1000;
+                k++;
+            }
+            power = k;
+            return Math.Round(value, decimals, MidpointRounding.AwayFromZero);
         }
-        return Math.Round(value, decimals, MidpointRounding.AwayFromZero).ToString(pattern, _nfi) + Suffics[k];
+        int step = notation == NumberNotation.Engineering ? 3 : 1;
+        int exponent = (int)Math.Floor(Math.Log10(value));
+        exponent -= ((exponent % step) + step) % step;
+        double limit = step == 3 ? 1000 : 10;
+        double mantissa = value / Math.Pow(10, exponent);
+        // Log10 can land one below for exact powers.
+        if (mantissa >= limit) { mantissa /= limit; exponent += step; }
+        mantissa = Math.Round(mantissa, decimals, MidpointRounding.AwayFromZero);
+        if (mantissa >= limit) { mantissa /= limit; exponent += step; }
+        power = exponent;
+        return mantissa;
     }
 
     /// <summary>A duration in its largest non-zero unit and the next smaller one when not zero: "1h 1m".</summary>

@@ -94,6 +94,7 @@ public sealed class PlayerData
     {
         Balance += amount;
         if (!ReadyToLvlUp) GoldFromLastLevelUp += amount;
+        StatisticsTracker.Instance?.GoldEarned(amount);
         TopPanel.Instance?.UpdateGoldAmount();
     }
 
@@ -101,6 +102,7 @@ public sealed class PlayerData
     public void AddGoldAfterLevelUp(double amount)
     {
         Balance += amount;
+        StatisticsTracker.Instance?.GoldEarned(amount);
         TopPanel.Instance?.UpdateGoldAmount();
     }
 
@@ -117,6 +119,7 @@ public sealed class PlayerData
     public void AddHard(double amount, string type, string id)
     {
         HardCurrency += amount;
+        StatisticsTracker.Instance?.CrystalsEarned(amount);
         AnalyticsMarlo.GemsEarn((int)amount, type, id);
         TopPanel.Instance?.UpdateHardAmount();
     }
@@ -125,6 +128,7 @@ public sealed class PlayerData
     public void RemoveHard(double amount, string type, string id)
     {
         HardCurrency -= amount;
+        StatisticsTracker.Instance?.CrystalsSpent(amount);
         AnalyticsMarlo.GemsSink((int)amount, type, id);
         TopPanel.Instance?.UpdateHardAmount();
     }

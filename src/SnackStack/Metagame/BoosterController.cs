@@ -34,6 +34,9 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
     /// <summary>The inventory or the running list changed; the inventory window repaints.</summary>
     public event Action BoostersChanged;
 
+    /// <summary>A booster was started or added to a running one of its kind (the statistics count it).</summary>
+    public event Action<Booster> BoosterStarted;
+
     public bool IsOfflineEarningsDone => _offlineEarningsDone;
 
     public void Load(BoostersListConfig config, BoosterListSave save)
@@ -83,6 +86,7 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
     /// </summary>
     public bool StackBooster(Booster booster)
     {
+        BoosterStarted?.Invoke(booster);
         var running = FindActive(booster.Id);
         if (running != null)
         {
@@ -167,7 +171,12 @@ public sealed class BoosterController : SingletonBehaviour<BoosterController>
         {
             var second = GetBoosterConfigById(SecondAdId);
             if (second == null) Log.Error("Booster kind \"" + SecondAdId + "\" is not configured; the video booster cannot be extended");
-            else FirstActiveAdBooster().Increase(TimeSpan.FromSeconds(second.Duration));
+            else
+            {
+                var running = FirstActiveAdBooster();
+                running.Increase(TimeSpan.FromSeconds(second.Duration));
+                BoosterStarted?.Invoke(running);
+            }
         }
         else
         {

@@ -80,10 +80,29 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         _knifeTimer?.Stop();
     }
 
+    /// <summary>Loudness of the music and of the sounds while their switch is on, 0 to 1 (the settings' sliders).</summary>
+    public float MusicVolume = 1f;
+    public float SoundVolume = 1f;
+
     public void SetMixers(bool musicIsON, bool soundIsON)
     {
-        MusicMixer?.SetFloat(VolumeParameter, musicIsON ? UpperVolumeBound : LowerVolumeBound);
-        SoundMixer?.SetFloat(VolumeParameter, soundIsON ? UpperVolumeBound : LowerVolumeBound);
+        MusicMixer?.SetFloat(VolumeParameter, musicIsON ? ToDecibels(MusicVolume) : LowerVolumeBound);
+        SoundMixer?.SetFloat(VolumeParameter, soundIsON ? ToDecibels(SoundVolume) : LowerVolumeBound);
+    }
+
+    /// <summary>Sets both slider volumes (0 to 1) and applies them with the switches.</summary>
+    public void SetVolumes(float music, float sound, bool musicIsON, bool soundIsON)
+    {
+        MusicVolume = Math.Clamp(music, 0f, 1f);
+        SoundVolume = Math.Clamp(sound, 0f, 1f);
+        SetMixers(musicIsON, soundIsON);
+    }
+
+    /// <summary>A gain of 0 to 1 as mixer decibels: 1 is 0 dB, 0.5 about -6 dB, 0 (and below) the silent floor.</summary>
+    public static float ToDecibels(float gain)
+    {
+        if (!(gain > 0f)) return LowerVolumeBound;
+        return Math.Clamp(20f * MathF.Log10(MathF.Min(gain, 1f)), LowerVolumeBound, UpperVolumeBound);
     }
 
     public void ButtonSound()

@@ -29,7 +29,9 @@ public class HelperTests
     [InlineData(1e36, "1J")]
     [InlineData(2e39, "2H")]
     [InlineData(1e42, "1I")]
-    [InlineData(1e45, "1000I")]
+    [InlineData(9.99e44, "999I")]
+    // Past the last letter the amount is written with its power of ten instead of ever more digits.
+    [InlineData(1e45, "1e45")]
     public void Amounts_have_their_suffix_and_two_decimals_at_most(double value, string expected)
     {
         Assert.Equal(expected, Helper.ToSufficsString(value));

@@ -9,13 +9,25 @@ public static partial class InterfaceBuilder
 {
     static partial void BuildSettingsPanels(InterfaceCanvases c)
     {
-        SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
+        var settings = SettingsPanelsLayout.BuildSettingsPanel(c.Windows);
+        StatisticsPanel.Build(c.Windows);
+        HelpPanel.Build(c.Windows);
+        SaveTransferPanel.Build(c.Popups);
+        settings.ExportButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.Export());
+        settings.ImportButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.ShowImportList());
+        settings.NewGameButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.AskNewGame());
+        settings.HelpButton.OnClick.AddListener(() => HelpPanel.Instance?.Show());
+        // The figures are counted by a service of their own, on an object that is never switched off.
+        new SceneObject("StatisticsTracker", c.Overlay).AddComponent<SnackStack.Metagame.StatisticsTracker>();
+        settings.StatisticsButton.OnClick.AddListener(() => StatisticsPanel.Instance?.Show());
         SettingsPanelsLayout.BuildRateUsPanel(c.Popups);
         SettingsPanelsLayout.BuildGdprPanel(c.Overlay);
         // The scene's debug panel removes itself at once; "debug" builds one that stays.
         SettingsPanelsLayout.BuildDebugPanel(c.Overlay, keep: false);
         var overlay = c.Overlay;
         PanelOpener.Register("settings", () => SettingsPanel.Instance?.Show());
+        PanelOpener.Register("statistics", () => StatisticsPanel.Instance?.Show());
+        PanelOpener.Register("help", () => HelpPanel.Instance?.Show());
         PanelOpener.Register("rateus", () => RateUsPanel.Instance?.Show());
         PanelOpener.Register("consent", () => GdprPanel.Instance?.Show());
         PanelOpener.Register("debug", () => SettingsPanelsLayout.BuildDebugPanel(overlay, keep: true).ShowWindow());
@@ -32,40 +44,100 @@ public static class SettingsPanelsLayout
 
     // ---- settings -------------------------------------------------------------------------------
 
+    // Rows from the top of the content: music and sound carry a slider under their title.
+    private const float RowWidth = 860f;
+    private const float SliderWidth = 330f;
+
     public static SettingsPanel BuildSettingsPanel(SceneObject canvas)
     {
-        var frame = PanelFrame.Create("SettingsPanel", canvas, Localization.TextOr("#settings", "Settings"), new Vector2(900, 1010));
+        var frame = PanelFrame.Create("SettingsPanel", canvas, Localization.TextOr("#settings", "Settings"), new Vector2(940, 1500));
         var panel = frame.Root.AddComponent<SettingsPanel>();
         panel.Window = frame.Window;
         panel.Backdrop = frame.Backdrop;
         panel.CloseButton = frame.CloseButton;
         var content = frame.Content;
 
-        panel.MusicToggle = SwitchRow(content, "Music", Localization.TextOr("#music", "Music"), "music_note", 0, out panel.MusicIcon);
-        panel.SoundToggle = SwitchRow(content, "Sound", Localization.TextOr("#sound", "Sound effects"), "sound", 1, out panel.SoundIcon);
-        panel.NotificationsToggle = SwitchRow(content, "Notifications", Localization.TextOr("#notifications", "Reminders"), "bell", 2, out panel.NotificationsIcon);
+        panel.MusicToggle = SwitchRow(content, "Music", Localization.TextOr("#music", "Music"), "music_note", 90, 170, out panel.MusicIcon, out var musicRow);
+        panel.MusicSlider = BuildSlider(musicRow, "MusicSlider");
+        panel.SoundToggle = SwitchRow(content, "Sound", Localization.TextOr("#sound", "Sound effects"), "sound", 275, 170, out panel.SoundIcon, out var soundRow);
+        panel.SoundSlider = BuildSlider(soundRow, "SoundSlider");
+        panel.NotificationsToggle = SwitchRow(content, "Notifications", Localization.TextOr("#notifications", "Reminders"), "bell", 445, 140, out panel.NotificationsIcon, out _);
+        panel.OfflineToggle = SwitchRow(content, "Offline", Localization.TextOr("#offline_progress", "Earn while away"), "moon", 600, 140, out _, out _);
 
-        var rate = UiFactory.PriceButton("RateButton", content, new Vector2(0.5f, 0), new Vector2(0, 590), new Vector2(520, 130), UiStyle.Yellow, "star");
+        var numbers = UiFactory.Box("NotationRow", content, new Vector2(0.5f, 0), new Vector2(0, 755), new Vector2(RowWidth, 140), RowInset, 30);
+        numbers.RaycastTarget = false;
+        UiFactory.Label("Title", numbers.Owner, Localization.TextOr("#notation", "Numbers"), new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(260, 70),
+            UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true);
+        string[] samples = { "1.5M", "1.5e6", "1.5E6" };
+        for (int i = 0; i < samples.Length; i++)
+            panel.NotationButtons.Add(UiFactory.Button("Notation" + i, numbers.Owner, samples[i], new Vector2(1, 0.5f),
+                new Vector2(-500 + i * 190, 0), new Vector2(175, 100), UiStyle.Grey));
+
+        // The other screens, two to a row.
+        panel.StatisticsButton = GridButton(content, "StatisticsButton", Localization.TextOr("#statistics", "Statistics"), 0, 0, UiStyle.Blue);
+        panel.HelpButton = GridButton(content, "HelpButton", Localization.TextOr("#help_about", "Help & about"), 1, 0, UiStyle.Blue);
+        panel.ExportButton = GridButton(content, "ExportButton", Localization.TextOr("#export_save", "Export save"), 0, 1, UiStyle.Purple);
+        panel.ImportButton = GridButton(content, "ImportButton", Localization.TextOr("#import_save", "Import save"), 1, 1, UiStyle.Purple);
+        panel.NewGameButton = GridButton(content, "NewGameButton", Localization.TextOr("#new_game", "New game"), 0, 2, UiStyle.Red);
+
+        var rate = UiFactory.PriceButton("RateButton", content, new Vector2(0.5f, 0), GridPosition(1, 2), new Vector2(410, 120), UiStyle.Yellow, "star");
         UiFactory.SetCaption(rate, Localization.TextOr("#rate_us", "Rate us"));
         panel.RateButton = rate;
 
-        var privacy = LinkButton(content, "PrivacyPolicyButton", Localization.TextOr("#privacy_policy", "Privacy policy"), new Vector2(-200, 740));
-        privacy.OnClick.AddListener(() => GdprPanel.Instance?.OpenPrivacyPolicy());
-        var terms = LinkButton(content, "TermsOfUseButton", Localization.TextOr("#terms_of_use", "Terms of use"), new Vector2(200, 740));
-        terms.OnClick.AddListener(() => GdprPanel.Instance?.OpenTermsOfUse());
+        panel.PrivacyPolicyButton = LinkButton(content, "PrivacyPolicyButton", Localization.TextOr("#privacy_policy", "Privacy policy"), new Vector2(-200, 1345));
+        panel.PrivacyPolicyButton.OnClick.AddListener(() => GdprPanel.Instance?.OpenPrivacyPolicy());
+        panel.TermsOfUseButton = LinkButton(content, "TermsOfUseButton", Localization.TextOr("#terms_of_use", "Terms of use"), new Vector2(200, 1345));
+        panel.TermsOfUseButton.OnClick.AddListener(() => GdprPanel.Instance?.OpenTermsOfUse());
         return panel;
     }
 
-    private static UiSwitch SwitchRow(SceneObject content, string name, string title, string icon, int index, out UiImage iconImage)
+    private static Vector2 GridPosition(int column, int row) => new((column - 0.5f) * 430, 915 + row * 140);
+
+    private static UiButton GridButton(SceneObject content, string name, string caption, int column, int row, Color32 color) =>
+        UiFactory.Button(name, content, caption, new Vector2(0.5f, 0), GridPosition(column, row), new Vector2(410, 120), color);
+
+    /// <summary>A row with its picture, title and switch; a row taller than 140 keeps its lower half for a slider.</summary>
+    private static UiSwitch SwitchRow(SceneObject content, string name, string title, string icon, float y, float height,
+                                      out UiImage iconImage, out SceneObject rowObject)
     {
-        var row = UiFactory.Box(name + "Row", content, new Vector2(0.5f, 0), new Vector2(0, 75 + index * 170), new Vector2(840, 150), RowInset, 30);
+        var row = UiFactory.Box(name + "Row", content, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(RowWidth, height), RowInset, 30);
         row.RaycastTarget = false;
+        rowObject = row.Owner;
         var back = UiFactory.Box("IconBack", row.Owner, new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(110, 110), IconBack, 55);
         back.RaycastTarget = false;
         iconImage = UiFactory.Icon("Icon", back.Owner, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
-        UiFactory.Label("Title", row.Owner, title, new Vector2(0, 0.5f), new Vector2(385, 0), new Vector2(380, 70),
-            UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true);
-        return BuildSwitch(row.Owner, name + "Toggle", new Vector2(1, 0.5f), new Vector2(-130, 0));
+        float titleY = height > 140 ? -38 : 0;
+        UiFactory.Label("Title", row.Owner, title, new Vector2(0, 0.5f), new Vector2(365, titleY), new Vector2(340, 70),
+            UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true).AutoShrink = true;
+        return BuildSwitch(row.Owner, name + "Toggle", new Vector2(1, 0.5f), new Vector2(-120, 0));
+    }
+
+    /// <summary>A 0–100 % slider in the lower half of a row: track, green fill, white knob and the percent.</summary>
+    private static VolumeSlider BuildSlider(SceneObject row, string name)
+    {
+        var track = UiFactory.Box(name, row, new Vector2(0, 0.5f), new Vector2(195 + SliderWidth / 2, 38), new Vector2(SliderWidth, 56), Color32.Clear, 0);
+        var button = track.Owner.AddComponent<UiButton>();
+        button.TargetGraphic = track;
+        button.PlaysClickSound = false;
+        var bar = UiFactory.Box("Bar", track.Owner, new Vector2(0, 0.5f), new Vector2(SliderWidth / 2, 0), new Vector2(SliderWidth, 22), UiStyle.Grey, 11);
+        bar.RaycastTarget = false;
+        var fill = UiFactory.Box("Fill", track.Owner, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 22), UiStyle.Green, 11);
+        fill.RaycastTarget = false;
+        var fillRect = fill.GetComponent<RectTransform>();
+        fillRect.Pivot = new Vector2(0, 0.5f);
+        var knob = UiFactory.Box("Knob", track.Owner, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(52, 52), Knob, 26);
+        knob.RaycastTarget = false;
+        knob.Outline = new Color32(0, 0, 0, 50);
+        knob.OutlineWidth = 3;
+        var value = UiFactory.Label("Value", row, "100 %", new Vector2(0, 0.5f), new Vector2(195 + SliderWidth + 75, 38), new Vector2(130, 56),
+            UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Left, true);
+        var slider = track.Owner.AddComponent<VolumeSlider>();
+        slider.Track = button;
+        slider.Fill = fillRect;
+        slider.Knob = knob.GetComponent<RectTransform>();
+        slider.ValueText = value;
+        slider.Width = SliderWidth;
+        return slider;
     }
 
     /// <summary>An on/off switch: a rounded track (tinted by state) with a sliding white knob.</summary>

@@ -69,6 +69,7 @@ public static class UpgradePanelsLayout
         panel.UpgradeButtons.Add(BuildCard(strip.Owner, 0, "Speed", Localization.TextOr("#table_speed", "Speed"), "fast_forward", "x"));
         panel.UpgradeButtons.Add(BuildCard(strip.Owner, 1, "Price", Localization.TextOr("#table_price", "Dish price"), "money_bag", "x"));
         panel.UpgradeButtons.Add(BuildCard(strip.Owner, 2, "Seats", Localization.TextOr("#table_seats", "Seats"), "chair", ""));
+        BuyModePill.Build(strip.Owner, new Vector2(1, 0), new Vector2(-85, -34));
         return panel;
     }
 
@@ -115,6 +116,7 @@ public static class UpgradePanelsLayout
         b.ValueText = value;
         b.UpgradeText = button.Owner.Find("Text").GetComponent<UiLabel>();
         b.UpgradeButton = button;
+        b.LevelsText = UiFactory.Title("Levels", button.Owner, "", new Vector2(1, 0), new Vector2(-52, 2), new Vector2(96, 40), 30);
         b.CompleteOverlay = complete.Owner;
         b.LockOverlay = locked.Owner;
         return b;
@@ -156,6 +158,7 @@ public static class UpgradePanelsLayout
             badges.Budges.Add(filled);
         }
         panel.BadgePanel = badges;
+        BuyModePill.Build(content, new Vector2(1, 0), new Vector2(-95, 210));
 
         // The four dishes.
         for (int i = 0; i < ChefUpgradePanel.DishesPerMenu; i++)

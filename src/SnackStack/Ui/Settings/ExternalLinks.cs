@@ -55,6 +55,24 @@ public static class LinkSettings
     public static string PrivacyPolicyUrl = DefaultPrivacyPolicyUrl;
     public static string TermsOfUseUrl = DefaultTermsOfUseUrl;
 
+    /// <summary>
+    /// True for an address that only holds a place: none, an unsafe one, or one on the names kept
+    /// for examples and tests (example.com/.org/.net, .example, .invalid, .test, .localhost).
+    /// </summary>
+    public static bool IsPlaceholder(string url)
+    {
+        if (!ExternalLinks.IsSafeAddress(url, out _)) return true;
+        string host = new Uri(url).Host.ToLowerInvariant().TrimEnd('.');
+        foreach (var name in ExampleDomains)
+            if (host == name || host.EndsWith("." + name, StringComparison.Ordinal)) return true;
+        foreach (var tld in ExampleTopLevels)
+            if (host == tld || host.EndsWith("." + tld, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static readonly string[] ExampleDomains = { "example.com", "example.org", "example.net" };
+    private static readonly string[] ExampleTopLevels = { "example", "invalid", "test", "localhost" };
+
     public static bool IsConfigured(string url) =>
         url != null && (url == RateUrl || url == PrivacyPolicyUrl || url == TermsOfUseUrl);
 }
@@ -98,6 +116,12 @@ public static class ExternalLinks
         if (!LinkSettings.IsConfigured(url))
         {
             Log.Warning("Address not opened (not one of the game's links): " + url);
+            return false;
+        }
+        // Its button is hidden; a way round it (the rating's store link) opens nothing either.
+        if (LinkSettings.IsPlaceholder(url))
+        {
+            Log.Warning("Address not opened (still a placeholder in this build): " + url);
             return false;
         }
         Current.Open(url);

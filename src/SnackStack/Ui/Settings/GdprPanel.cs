@@ -37,6 +37,8 @@ public sealed class GdprPanel : SingletonBehaviour<GdprPanel>
         AcceptButton?.OnClick.AddListener(_hide ??= Hide);
         PrivacyPolicyButton?.OnClick.AddListener(_privacy ??= OpenPrivacyPolicy);
         TermsOfUseButton?.OnClick.AddListener(_terms ??= OpenTermsOfUse);
+        SettingsPanel.ShowOnlyRealLink(PrivacyPolicyButton, _privacyPolicyUrl);
+        SettingsPanel.ShowOnlyRealLink(TermsOfUseButton, _termsOfUse);
         // The level manager asks for consent at the start of the level, before any panel starts.
         FloorLinks.ShowGdprPanel = _show = Show;
     }

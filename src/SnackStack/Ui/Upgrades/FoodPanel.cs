@@ -35,6 +35,8 @@ public sealed class FoodPanel : Behaviour
     public int _level;
 
     private Action _onClick;
+    private readonly ChefLevelTrack _track = new();
+    private BulkPlan _plan;
 
     public Chef Chef => _chef;
     public FoodConfig Food => _food;
@@ -47,6 +49,7 @@ public sealed class FoodPanel : Behaviour
         _food = food;
         _level = level;
         _buttonActive = buttonActive;
+        _track.Bind(chef);
         // A chef with a shorter menu leaves the rest of the rows empty.
         Owner.SetActive(food != null);
         if (food == null) return;
@@ -64,12 +67,14 @@ public sealed class FoodPanel : Behaviour
         if (_chef == null || !_buttonActive) return;
         // The panel refreshes twice a second; the gold may have gone since.
         var player = PlayerData.Instance;
-        if (player == null || !player.HasEnoughSoft(_chef.GetUpgradeCost()))
+        if (player == null || !Plan().Affordable)
         {
             UpdateButtonState();
             return;
         }
-        _chef.LevelUp();
+        // The chef refreshes the panel after each level, which binds this row again: keep the plan.
+        var plan = _plan;
+        BulkBuy.Buy(_track, plan, player);
         SoundManager.Instance?.ButtonSound();
     }
 
@@ -109,10 +114,12 @@ public sealed class FoodPanel : Behaviour
             DoneButton?.SetActive(false);
             LockedButton?.SetActive(false);
             UpgradeButton.Owner.SetActive(true);
-            double cost = _chef?.GetUpgradeCost() ?? 0;
-            SetText(UpgradePrice, Helper.ToSufficsString(cost));
             var player = PlayerData.Instance;
-            bool ok = player != null && player.HasEnoughSoft(cost);
+            if (_chef != null) Plan();
+            SetText(UpgradePrice, Helper.ToSufficsString(_chef != null ? _plan.Total : 0));
+            string title = PanelTexts.Term(_level > 0 ? "#upgrade" : "#unlock");
+            SetText(ButtonTitleLevel, _plan.Levels > 1 ? title + " " + TableUpgradeButton.LevelsCaption(_plan.Levels) : title);
+            bool ok = player != null && _chef != null && _plan.Affordable;
             var image = UpgradeButton.Graphic;
             if (image != null) image.Color = ok ? EnableColor : DisableColor;
             UpgradeButton.Interactable = ok;
@@ -124,6 +131,9 @@ public sealed class FoodPanel : Behaviour
         // Done and locked badges take the button's place.
         UpgradeButton.Owner.SetActive(false);
     }
+
+    /// <summary>What a press buys now, for the chosen bulk amount and the gold in hand.</summary>
+    public BulkPlan Plan() => _plan = BulkBuy.Plan(_track, BuyMode.Current, PlayerData.Instance?.Balance ?? 0);
 
     private static void SetText(UiLabel label, string text)
     {

@@ -22,6 +22,8 @@ public sealed class TableUpgradeButton : Behaviour
     public UiButton UpgradeButton;
     public SceneObject CompleteOverlay;
     public SceneObject LockOverlay;
+    /// <summary>"x10" and the like when a press buys more than one level; empty for one.</summary>
+    public UiLabel LevelsText;
     public Room _room;
     public Table _table;
     public UpgradeType _upgradeType;
@@ -31,6 +33,9 @@ public sealed class TableUpgradeButton : Behaviour
     // What the labels show now, so the twice-a-second refresh only formats text that changed.
     private double _shownCost = double.NaN;
     private double _shownValue = double.NaN;
+    private int _shownLevels = -1;
+    private readonly TableLevelTrack _track = new();
+    private BulkPlan _plan;
 
     public Room Room => _room;
     public UpgradeType Type => _upgradeType;
@@ -41,6 +46,7 @@ public sealed class TableUpgradeButton : Behaviour
         _room = room;
         _table = room?.Table;
         _upgradeType = type;
+        _track.Bind(room, type);
         _shownCost = _shownValue = double.NaN;
         if (UpgradeButton != null)
         {
@@ -75,29 +81,32 @@ public sealed class TableUpgradeButton : Behaviour
             _shownValue = double.NaN;
             return;
         }
-        double cost = _table.GetUpgradeCost(_upgradeType);
+        Plan();
+        double cost = _plan.Total;
         double value = _upgradeType switch
         {
             UpgradeType.Speed => _table.Save.SpeedLevel,
             UpgradeType.Price => _table.PriceMultiplier,
             _ => _table.SeatsCount,
         };
-        if (cost == _shownCost && value == _shownValue) return;
+        if (cost == _shownCost && value == _shownValue && _plan.Levels == _shownLevels) return;
         _shownCost = cost;
         _shownValue = value;
+        _shownLevels = _plan.Levels;
+        SetText(LevelsText, _plan.Levels > 1 ? LevelsCaption(_plan.Levels) : "");
         switch (_upgradeType)
         {
             case UpgradeType.Speed:
                 SetText(ValueText, _table.GetSpeedDisplayValue());
-                SetText(UpgradeText, Helper.ToSufficsString(_table.GetSpeedUpgradeCost()));
+                SetText(UpgradeText, Helper.ToSufficsString(cost));
                 break;
             case UpgradeType.Price:
                 SetText(ValueText, _table.GetPriceDisplayValue());
-                SetText(UpgradeText, Helper.ToSufficsString(_table.GetPriceUpgradeCost()));
+                SetText(UpgradeText, Helper.ToSufficsString(cost));
                 break;
             case UpgradeType.Seats:
                 SetText(ValueText, _table.SeatsCount.ToString(CultureInfo.InvariantCulture) + "/" + SeatsShown.ToString(CultureInfo.InvariantCulture));
-                SetText(UpgradeText, Helper.ToSufficsString(_table.GetSeatUpgradeCost()));
+                SetText(UpgradeText, Helper.ToSufficsString(cost));
                 break;
         }
     }
@@ -128,13 +137,14 @@ public sealed class TableUpgradeButton : Behaviour
         UpdateInfo();
     }
 
-    private bool CanPay()
-    {
-        var player = PlayerData.Instance;
-        return player != null && player.HasEnoughSoft(_table.GetUpgradeCost(_upgradeType));
-    }
+    /// <summary>What a press buys now, for the chosen bulk amount and the gold in hand.</summary>
+    public BulkPlan Plan() => _plan = BulkBuy.Plan(_track, BuyMode.Current, PlayerData.Instance?.Balance ?? 0);
 
-    /// <summary>Buys one level of this track; the table and room take the gold.</summary>
+    private bool CanPay() => PlayerData.Instance != null && Plan().Affordable;
+
+    internal static string LevelsCaption(int levels) => "x" + levels.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Buys the levels the button shows, each as a single purchase; the table and room take the gold.</summary>
     public void Upgrade()
     {
         if (!Ready || !_room.IsUnlock || _table.IsMaxLevel(_upgradeType)) return;
@@ -144,12 +154,7 @@ public sealed class TableUpgradeButton : Behaviour
             UpdateButtonState();
             return;
         }
-        switch (_upgradeType)
-        {
-            case UpgradeType.Seats: _room.BuySeat(); break;
-            case UpgradeType.Price: _table.IncreasePrice(); break;
-            case UpgradeType.Speed: _table.IncreaseSpeed(); break;
-        }
+        BulkBuy.Buy(_track, _plan, PlayerData.Instance);
         UpdateInfo();
         TableUpgradePanel.Instance?.UpdateButtons();
         SoundManager.Instance?.ButtonSound();

@@ -8,12 +8,15 @@ namespace SnackStack.Tests.Ui.Settings;
 public class RateUsPanelTests
 {
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    public void Four_or_five_stars_open_the_store_page_and_closing_schedules_the_next_offer(int stars, bool opensStore)
+    [InlineData(1, false, true)]
+    [InlineData(3, false, true)]
+    [InlineData(4, true, true)]
+    [InlineData(5, true, true)]
+    // A store address left as a placeholder is never opened.
+    [InlineData(5, false, false)]
+    public void Four_or_five_stars_open_the_store_page_and_closing_schedules_the_next_offer(int stars, bool opensStore, bool realStore)
     {
+        using var links = realStore ? new RealLinks() : null;
         using var game = PanelGame.Start();
         var offers = new List<double>();
         FloorLinks.StartBonusPanel = (_, _) => offers.Add(GameClock.Instance.Time);

@@ -1,0 +1,111 @@
+using System.Globalization;
+using SnackStack.Floor;
+
+namespace SnackStack.Foundation;
+
+/// <summary>What a restaurant file holds, shown before it replaces the current restaurant.</summary>
+public sealed record RestaurantSummary(int Level, int Floors, int Chefs, double Gold, double Crystals, string Exported);
+
+/// <summary>
+/// Every value of a restaurant file checked as a start checks the game's own files: the save must
+/// parse as data.json does and hold only values the game can make, the money values must be
+/// numbers the profile can hold, the statistics must read. Nothing is changed by checking.
+/// </summary>
+public static class RestaurantCheck
+{
+    /// <summary>The summary of a sound file; null with the reason otherwise.</summary>
+    public static RestaurantSummary Check(RestaurantFile file, out string problem)
+    {
+        var save = SaveFile.Deserialize(file.Data, out problem);
+        if (save == null) { problem = "its save " + problem; return null; }
+        problem = CheckSaveValues(save) ?? CheckPreferences(file) ?? CheckStatistics(file);
+        if (problem != null) return null;
+
+        int floors = 0, chefs = 0;
+        foreach (var room in save.RoomSaves)
+        {
+            if (!room.Unlocked) continue;
+            floors++;
+            foreach (var chef in room.Table.Chefs) if (chef.IsActive) chefs++;
+        }
+        return new RestaurantSummary(
+            SealedInt(file, PlayerData.LevelKey, 1), floors, chefs,
+            SealedDouble(file, PlayerData.BalanceKey), SealedDouble(file, PlayerData.HardCurrencyKey), file.Exported);
+    }
+
+    /// <summary>
+    /// The values of a parsed save that no game could have written (the one place the save's
+    /// value rules are applied to an imported file); null when all are sound.
+    /// </summary>
+    public static string CheckSaveValues(SaveData save)
+    {
+        for (int r = 0; r < save.RoomSaves.Count; r++)
+        {
+            var room = save.RoomSaves[r];
+            string floor = "floor " + (r + 1).ToString(CultureInfo.InvariantCulture);
+            foreach (var decor in room.Decors)
+                if (decor.Level < 0) return floor + " has a decor level below 0";
+            var table = room.Table;
+            if (table.SpeedLevel < 0 || table.PriceMultiplierLevel < 0) return floor + " has an upgrade level below 0";
+            if (table.ShowAdCount < 0) return floor + " has a negative video count";
+            if (table.UnlockedSeatIndex.Count > Table.SeatsMax) return floor + " has more than " + Table.SeatsMax + " seats";
+            var seen = new HashSet<int>();
+            foreach (int seat in table.UnlockedSeatIndex)
+                if (seat < 0 || seat >= Table.SeatsMax || !seen.Add(seat)) return floor + " has a seat that does not exist or twice";
+            foreach (var chef in table.Chefs)
+            {
+                if (chef.Level < 0 || chef.Level > Chef.MaxLevel) return floor + " has a chef at an impossible level";
+                if (chef.Rang < 0 || chef.Rang > Chef.MaxRang) return floor + " has a chef at an impossible rank";
+                if (!float.IsFinite(chef.LevelMultiplier) || chef.LevelMultiplier <= 0) return floor + " has a chef with an impossible multiplier";
+            }
+        }
+        foreach (var kind in save.CustomersSave.Saves)
+            if (kind.Level < 0 || kind.AdsWatched < 0 || string.IsNullOrEmpty(kind.Name)) return "a guest kind has impossible values";
+        foreach (var quest in save.QuestsSave.Saves)
+            if (quest.Progress < 0 || string.IsNullOrEmpty(quest.Name)) return "a quest has impossible values";
+        foreach (var booster in save.BoostersSave.Boosters)
+            if (string.IsNullOrEmpty(booster.Id)) return "a booster has no kind";
+        return null;
+    }
+
+    private static string CheckPreferences(RestaurantFile file)
+    {
+        string[] money = { PlayerData.BalanceKey, PlayerData.HardCurrencyKey, PlayerData.GoldFromLastLevelUpKey, PlayerData.GoldToLevelUpKey };
+        foreach (string key in money)
+            if (file.Sealed.TryGetValue(key, out string text) && !(double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0))
+                return "its " + key + " is not an amount the game can hold";
+        if (file.Sealed.TryGetValue(PlayerData.LevelKey, out string level) && !(int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) && l >= 1))
+            return "its level is not a level";
+        if (file.Sealed.TryGetValue(PlayerData.MoneyboxKey, out string box) && !(int.TryParse(box, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m >= 0 && m <= PlayerData.MoneyboxCapacity))
+            return "its moneybox holds an impossible amount";
+        foreach (var key in file.Sealed.Keys)
+            if (file.Plain.ContainsKey(key)) return "the preference " + key + " is there twice";
+        foreach (var map in new[] { file.Plain, file.Sealed })
+            foreach (var (key, value) in map)
+                if (!IsPreferenceName(key) || value.Length > MaxPreferenceLength) return "it holds a preference no game writes";
+        return null;
+    }
+
+    public const int MaxPreferenceLength = 4096;
+
+    /// <summary>A preference name as the game writes them: short, printable, no line breaks or other control characters.</summary>
+    private static bool IsPreferenceName(string key)
+    {
+        if (string.IsNullOrEmpty(key) || key.Length > 128) return false;
+        foreach (char c in key)
+            if (c < ' ' || c > '~') return false;
+        return true;
+    }
+
+    private static string CheckStatistics(RestaurantFile file)
+    {
+        if (string.IsNullOrEmpty(file.Statistics)) return null;
+        return Metagame.Statistics.FromJson(file.Statistics, out string problem) == null ? "its statistics are " + problem : null;
+    }
+
+    private static int SealedInt(RestaurantFile file, string key, int fallback) =>
+        file.Sealed.TryGetValue(key, out string t) && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
+    private static double SealedDouble(RestaurantFile file, string key) =>
+        file.Sealed.TryGetValue(key, out string t) && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0;
+}
