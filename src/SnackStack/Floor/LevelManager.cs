@@ -159,19 +159,58 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         for (int i = 0; i < Rooms.Count; i++)
         {
-            if (Save.RoomSaves.Count <= i)
-            {
-                var record = new RoomSave();
-                if (i == 0)
-                {
-                    record.Unlocked = true;
-                    record.Table.Chefs[0].IsActive = true;
-                    record.Table.UnlockedSeatIndex = new List<int>(OpeningSeats);
-                }
-                Save.RoomSaves.Add(record);
-            }
+            if (Save.RoomSaves.Count <= i) Save.RoomSaves.Add(NewRoomRecord(i));
             Rooms[i].Load(Save.RoomSaves[i]);
         }
+    }
+
+    /// <summary>The record of a room in a new restaurant: the ground floor open with one chef and four seats, the others locked.</summary>
+    public static RoomSave NewRoomRecord(int index)
+    {
+        var record = new RoomSave();
+        if (index != 0) return record;
+        record.Unlocked = true;
+        record.Table.Chefs[0].IsActive = true;
+        record.Table.UnlockedSeatIndex = new List<int>(OpeningSeats);
+        return record;
+    }
+
+    /// <summary>
+    /// Replaces every room with a new restaurant's (the franchise was sold): guests leave, plates
+    /// and gifts go, seats close, and each room loads a fresh record. Tips still lying on a table
+    /// are paid first, as a tap would.
+    /// </summary>
+    public void StartNewRestaurant()
+    {
+        if (CurrentBonus == BonusType.Boar) StopBonus();
+        for (int i = 0; i < Rooms.Count; i++)
+        {
+            var room = Rooms[i];
+            room.SendCustomersAway();
+            var table = room.Table;
+            if (table != null)
+            {
+                for (int t = table.Tips.Count - 1; t >= 0; t--) table.Tips[t].OnTipClick();
+                for (int o = table.ObjectsOnLine.Count - 1; o >= 0; o--)
+                {
+                    if (o >= table.ObjectsOnLine.Count) continue;
+                    switch (table.ObjectsOnLine[o])
+                    {
+                        case Plate plate: plate.Delete(); break;
+                        case Gift gift: gift.Destroy(); break;
+                        case var other: table.RemoveObjectFromLine(other); SceneObject.Destroy(other.Owner); break;
+                    }
+                }
+                for (int s = 0; s < table.Seats.Count; s++) table.Seats[s].SetIsUnlock(false);
+            }
+            var record = NewRoomRecord(i);
+            if (i < Save.RoomSaves.Count) Save.RoomSaves[i] = record;
+            else Save.RoomSaves.Add(record);
+            room.Load(record);
+        }
+        _currentRoom = null;
+        UpdateCurrentRoom(0);
+        if (Rooms.Count > 0) CameraController.Instance?.MoveCameraToPosition(Rooms[0].Position.Z);
     }
 
     public void StartLevel()
@@ -415,7 +454,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
                        table.SeatsCount * 4 / divisor;
             }
         }
-        return sum;
+        // The franchise's stars raise every payment, and so what the restaurant produces.
+        return sum * Franchise.IncomeFactor;
     }
 
     public double GetEarningsPetTime(int duration) => GetProductionItTime() * duration;
