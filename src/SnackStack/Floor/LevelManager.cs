@@ -47,6 +47,10 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public BonusType OfferedBonus { get; private set; }
     /// <summary>The offline earnings computed at the last start or return.</summary>
     public double LastOfflineEarnings { get; private set; }
+    /// <summary>Whole seconds the player was away at the last start or return (0 when the clock went back).</summary>
+    public long LastAwaySeconds { get; private set; }
+    /// <summary>Seconds of that time the kitchen earned for: the time away, up to the offline cap.</summary>
+    public long LastOfflineSeconds { get; private set; }
     public int RemainingTime => _remainingTime;
 
     /// <summary>Plates put on the belts since this start.</summary>
@@ -470,6 +474,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         long elapsed = elapsedSeconds < long.MinValue / 2.0 ? long.MinValue / 2 : (long)Math.Truncate(elapsedSeconds);
         int cap = (int)(Profile.OfflineEarningMultiplier * OfflineSecondsBase);
         long seconds = elapsed < 0 ? 0 : Math.Min(elapsed, cap);
+        LastAwaySeconds = Math.Max(0, elapsed);
+        LastOfflineSeconds = seconds;
         double rate = GetProductionItTime();
 
         // Each running booster's stretch earns the sum of the multipliers still running; the rest

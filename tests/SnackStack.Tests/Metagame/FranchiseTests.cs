@@ -137,3 +137,66 @@ public class FranchiseTests
         if (stars > 0) Assert.True(Franchise.GoldForStars(stars) <= units * Franchise.GoldPerStarSquared);
     }
 }
+
+/// <summary>The franchise window and its heads-up button in the whole game.</summary>
+public class FranchisePanelTests
+{
+    private static void OpenEveryFloor()
+    {
+        var player = PlayerData.Instance;
+        player.Balance = 1e30;
+        var rooms = LevelManager.Instance.Rooms;
+        for (int i = 1; i < rooms.Count; i++) rooms[i].Unlock();
+    }
+
+    [Fact]
+    public void The_button_shows_from_the_top_floor_on_and_opens_the_window()
+    {
+        using var game = new SnackStack.Tests.Ui.HudGame();
+        var button = GameScene.Current.FindBehaviour<SnackStack.Ui.FranchiseButton>();
+        Assert.NotNull(button);
+        game.Game.RunSeconds(1.5);
+        Assert.False(button.Face.ActiveSelf);
+        OpenEveryFloor();
+        game.Game.RunSeconds(1.5);
+        Assert.True(button.Face.ActiveSelf);
+        Assert.True(button.Button.Click());
+        Assert.True(SnackStack.Ui.FranchisePanel.Instance.IsShown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Selling_asks_first_and_keeping_changes_nothing(bool confirm)
+    {
+        using var game = new SnackStack.Tests.Ui.HudGame();
+        OpenEveryFloor();
+        var player = PlayerData.Instance;
+        player.Level = 1;
+        player.GoldFromLastLevelUp = Franchise.GoldForStars(3) * 1.01;
+        var panel = SnackStack.Ui.FranchisePanel.Instance;
+        panel.Show();
+        Assert.Equal("3 stars", panel.OnSaleText.Text);
+        Assert.Equal("0 stars: +0% income for good", panel.StarsText.Text);
+        Assert.True(panel.SellButton.Interactable);
+
+        Assert.True(panel.SellButton.Click());
+        Assert.True(panel.IsConfirming);
+        Assert.Equal(0, Franchise.Stars); // nothing is sold before the answer
+        if (!confirm)
+        {
+            Assert.True(panel.KeepButton.Click());
+            Assert.False(panel.IsConfirming);
+            Assert.Equal(0, Franchise.Stars);
+            Assert.True(LevelManager.Instance.Rooms[^1].IsUnlock);
+            return;
+        }
+        Assert.True(panel.ConfirmButton.Click());
+        Assert.Equal(3, Franchise.Stars);
+        Assert.False(panel.IsShown);
+        Assert.False(LevelManager.Instance.Rooms[^1].IsUnlock);
+        panel.Show();
+        Assert.Equal("3 stars: +15% income for good", panel.StarsText.Text);
+        Assert.False(panel.SellButton.Interactable);
+    }
+}
