@@ -77,9 +77,11 @@ public sealed class Bot
         TakeOffer();
         WatchAdBooster();
         if ((PlayerData.Instance?.Level ?? 0) >= PlayerData.QuestsButtonLevel) QuestsCollected += BotHands.CollectQuests();
-        double crystals = PlayerData.Instance?.HardCurrency ?? 0;
+        CountCrystalsCameIn();
         SpendCrystals();
-        CrystalsSpent += Math.Max(0, crystals - (PlayerData.Instance?.HardCurrency ?? 0));
+        double left = PlayerData.Instance?.HardCurrency ?? 0;
+        CrystalsSpent += Math.Max(0, _crystalsSeen - left);
+        _crystalsSeen = left;
         while (BotHands.ActivateStoredBooster()) BoostersActivated++;
         SellFranchise();
         SpendGold();

@@ -16,7 +16,7 @@ namespace SnackStack.Desktop.Headless;
 public static class BotHands
 {
     /// <summary>Crystal price and seconds of a time warp when there is no shop (the shop's own slot when there is one).</summary>
-    public const int TimeWarpCost = 50;
+    public const int TimeWarpCost = 80;
     public const int TimeWarpSeconds = 3600;
 
     /// <summary>What the shortest time warp costs: the shop's first slot, or the stand-in price.</summary>

@@ -25,7 +25,7 @@ public static class ShopSceneBuilder
     private const float SectionTitleHeight = 100f;
 
     /// <summary>Time warps on sale: seconds of earnings and price in crystals.</summary>
-    public static readonly (int Duration, int Cost)[] TimeWarps = { (3600, 30), (4 * 3600, 100), (12 * 3600, 250) };
+    public static readonly (int Duration, int Cost)[] TimeWarps = { (3600, 80), (4 * 3600, 280), (12 * 3600, 720) };
     /// <summary>Crystal packs: crystals and the picture pile; the first is the daily free claim, the others are not sold.</summary>
     public static readonly (int Amount, int Gems)[] CrystalPacks = { (50, 1), (150, 3), (500, 5) };
     public const int SpecialOfferCrystals = 100;
