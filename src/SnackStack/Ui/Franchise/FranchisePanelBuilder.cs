@@ -23,10 +23,10 @@ public static partial class InterfaceBuilder
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 130), new Vector2(380, 380));
         glow.Opacity = 0.8f;
         UiFactory.Icon("Star", content, "star", TopMiddle, new Vector2(0, 130), new Vector2(220, 220));
-        var stars = BodyText("StarsText", content, "", 290, new Vector2(780, 70), 54f, bold: true);
+        var stars = BodyText("StarsText", content, "", 280, new Vector2(780, 70), 54f, bold: true);
         BodyText("Description", content,
             Localization.TextOr("#franchise_descr", "Sell your restaurant as a franchise and open a new one. Floors, chefs, tables, decor, gold and level start again; customer kinds, crystals, boosters, quests and your stars stay."),
-            420, new Vector2(780, 200), UiStyle.BodySize);
+            430, new Vector2(780, 200), UiStyle.BodySize);
         BodyText("OnSaleCaption", content, Localization.TextOr("#franchise_now", "A sale now gives"), 560, new Vector2(700, 56), UiStyle.BodySize, color: UiStyle.TextMuted);
         var onSale = AmountBox(content, "OnSale", "star", 650, new Vector2(520, 120));
         var progress = BodyText("ProgressText", content, "", 760, new Vector2(780, 90), 36f, color: UiStyle.TextMuted);
