@@ -16,10 +16,10 @@ public class GiftRewardTests
     {
         using var scene = new MetaScene();
         var entries = Table(scene).Probabilities;
-        // Boosters and gold come most often; crystals are scarce (12 % of gifts).
-        Assert.Equal(new[] { 0.25f, 0.2f, 0.2f, 0.23f, 0.08f, 0.04f }, entries.Select(e => e.Probability));
+        // Boosters and gold come most often; crystals are scarce (15 % of gifts).
+        Assert.Equal(new[] { 0.25f, 0.2f, 0.2f, 0.2f, 0.1f, 0.05f }, entries.Select(e => e.Probability));
         var bounds = entries.Select(e => e.NormProbability).ToArray();
-        Assert.Equal(new[] { 0.25, 0.45, 0.65, 0.88, 0.96, 1.0 }, bounds.Select(b => Math.Round(b, 6)));
+        Assert.Equal(new[] { 0.25, 0.45, 0.65, 0.85, 0.95, 1.0 }, bounds.Select(b => Math.Round(b, 6)));
         Assert.Equal(new[] { GiftType.Boost, GiftType.Boost, GiftType.SoftCurrency, GiftType.SoftCurrency, GiftType.HardCurrency, GiftType.HardCurrency },
             entries.Select(e => e.Reward.Type));
         Assert.Equal(new[] { false, true, false, true, true, true }, entries.Select(e => e.Reward.IsShowAd));
@@ -36,9 +36,9 @@ public class GiftRewardTests
     [InlineData(46, 3)]
     [InlineData(64, 3)]
     [InlineData(66, 4)]
-    [InlineData(87, 4)]
-    [InlineData(88, 5)]
-    [InlineData(95, 5)]
+    [InlineData(84, 4)]
+    [InlineData(86, 5)]
+    [InlineData(94, 5)]
     [InlineData(96, 6)]
     [InlineData(99, 6)]
     public void A_drawn_percent_picks_the_first_entry_whose_bound_lies_above_it(int percent, int entry)
@@ -59,7 +59,7 @@ public class GiftRewardTests
             var reward = gifts.GetRandomReward();
             counts[gifts.Probabilities.Select((p, n) => (p, n)).First(x => ReferenceEquals(x.p.Reward, reward)).n]++;
         }
-        var expected = new[] { 0.25, 0.2, 0.2, 0.23, 0.08, 0.04 };
+        var expected = new[] { 0.25, 0.2, 0.2, 0.2, 0.1, 0.05 };
         for (int i = 0; i < 6; i++) Assert.InRange(counts[i] / 10000.0, expected[i] - 0.02, expected[i] + 0.02);
     }
 

@@ -45,8 +45,20 @@ public sealed class HardCurrencyShopSlot : Behaviour
     /// <summary>Whether a tap on the button would grant crystals now.</summary>
     public bool IsOnOffer => DailyFree && DailyCrystalPack.CanClaim();
 
-    /// <summary>The button and caption follow the claim: checked while the shop is open, text set only on a change.</summary>
-    protected internal override void Update() => Repaint();
+    private double _nextCheck;
+
+    /// <summary>
+    /// The button and caption follow the claim (a new day may begin while the shop is open):
+    /// the stored claim is read once a second, and the text is set only when it changes.
+    /// </summary>
+    protected internal override void Update()
+    {
+        if (!DailyFree) return;
+        double now = GameClock.Instance?.Time ?? 0;
+        if (now < _nextCheck) return;
+        _nextCheck = now + 1;
+        Repaint();
+    }
 
     public void Repaint()
     {
