@@ -8,7 +8,7 @@ namespace SnackStack.Metagame;
 
 /// <summary>
 /// The long game: from the top floor on the player may sell the restaurant as a franchise for
-/// stars. n stars take n² × <see cref="GoldPerStarSquared"/> (150T) of gold earned since the last sale
+/// stars. n stars take n² × <see cref="GoldPerStarSquared"/> (500T) of gold earned since the last sale
 /// (so stars grow with the square root of it); each star raises all income by
 /// <see cref="IncomePerStar"/> for good. A sale starts a new restaurant: floors, chefs, tables,
 /// decor, gold and level go back to the start; customer kinds, crystals, boosters, quests and
@@ -18,7 +18,7 @@ public static class Franchise
 {
     public const string StarsKey = "FranchiseStars";
     public const string SalesKey = "FranchiseSales";
-    public const double GoldPerStarSquared = 1.5e14;
+    public const double GoldPerStarSquared = 5e14;
     public const float IncomePerStar = 0.05f;
 
     /// <summary>Raised after a sale, once the new restaurant stands (the panels repaint).</summary>

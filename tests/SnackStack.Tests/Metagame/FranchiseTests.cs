@@ -40,7 +40,7 @@ public class FranchiseTests
         CustomersManager().UnlockCustomer(kind);
         BoosterController.Instance.AddToInventory(new Booster(ConfigManager.Instance.BoostersConfig.BoosterConfigs[0]));
         player.HardCurrency = 321;
-        player.Level = 120;
+        player.Level = 140;
         player.GoldFromLastLevelUp = 0;
         player.Balance = 5e15;
         player.Save();
@@ -58,7 +58,7 @@ public class FranchiseTests
         var save = SaveManager.Instance.SaveData;
         string kept = Kept(save);
         int stars = Franchise.StarsOnSale();
-        Assert.True(stars >= 1, "level 120 has earned at least one star");
+        Assert.True(stars >= 1, "level 140 has earned at least one star");
         Assert.Equal(Franchise.StarsFor(Franchise.GoldEarnedSinceSale()), stars);
 
         Assert.True(Franchise.Sell());
