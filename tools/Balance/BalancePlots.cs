@@ -18,6 +18,24 @@ public static class BalancePlots
 
     private static double[] Hours(RunLog l) => l.Rows.Select(r => r.Minutes / 60).ToArray();
 
+    /// <summary>
+    /// The gold in hand at its highest in each ten minutes: the bot spends as it earns, so the
+    /// minute figures saw-tooth over many powers of ten.
+    /// </summary>
+    private static (double[] Hours, double[] Gold) GoldInHand(RunLog l)
+    {
+        var hours = new List<double>();
+        var gold = new List<double>();
+        for (int i = 0; i < l.Rows.Count; i += 10)
+        {
+            double most = 0;
+            for (int j = i; j < Math.Min(i + 10, l.Rows.Count); j++) most = Math.Max(most, l.Rows[j].Gold);
+            hours.Add(l.Rows[Math.Min(i + 9, l.Rows.Count - 1)].Minutes / 60);
+            gold.Add(Log10(most));
+        }
+        return (hours.ToArray(), gold.ToArray());
+    }
+
     private static double Log10(double v) => v > 1 ? Math.Log10(v) : 0;
 
     private static void Gold(IReadOnlyList<RunLog> logs, string file)
@@ -26,8 +44,9 @@ public static class BalancePlots
         for (int i = 0; i < logs.Count; i++)
         {
             var l = logs[i];
-            var gold = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => Log10(r.Gold)).ToArray(), SeedColors[i % SeedColors.Length]);
-            gold.LegendText = "gold, seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
+            var (hours, inHand) = GoldInHand(l);
+            var gold = plot.Add.ScatterLine(hours, inHand, SeedColors[i % SeedColors.Length]);
+            gold.LegendText = "gold in hand (most in 10 min), seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
             gold.LineWidth = 1.5f;
             var production = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => Log10(r.Production)).ToArray(), SeedColors[i % SeedColors.Length]);
             production.LegendText = "production per second, seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
@@ -57,7 +76,6 @@ public static class BalancePlots
                 if (m.Kind != "floor" && m.Kind != "sale") continue;
                 var mark = plot.Add.VerticalLine(m.Minutes / 60, 1, color.WithAlpha(0.6));
                 mark.LinePattern = m.Kind == "sale" ? LinePattern.Solid : LinePattern.Dotted;
-                if (i == 0) mark.Text = m.Kind == "sale" ? "sale" : "floor " + m.Value.ToString(CultureInfo.InvariantCulture);
             }
         }
         Finish(plot, "Level over time (dotted: a floor opens, solid: a franchise sale)", "level", file);
@@ -72,15 +90,21 @@ public static class BalancePlots
             var color = SeedColors[i % SeedColors.Length];
             var earned = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => r.CrystalsEarned).ToArray(), color);
             earned.LegendText = "earned in all, seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
-            var held = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => r.Crystals).ToArray(), color);
+            var spent = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => r.CrystalsSpent).ToArray(), color);
+            spent.LegendText = "spent in all, seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
+            spent.LinePattern = LinePattern.Dashed;
+            var held = plot.Add.ScatterLine(Hours(l), l.Rows.Select(r => r.Crystals).ToArray(), color.WithAlpha(0.5));
             held.LegendText = "held, seed " + l.Seed.ToString(CultureInfo.InvariantCulture);
-            held.LinePattern = LinePattern.Dashed;
+            held.LinePattern = LinePattern.Dotted;
         }
         Finish(plot, "Crystals over time", "crystals", file);
     }
 
     private static void Finish(Plot plot, string title, string yLabel, string file)
     {
+        plot.Axes.AutoScale();
+        var limits = plot.Axes.GetLimits();
+        plot.Axes.SetLimitsX(0, limits.Right);
         plot.Title(title);
         plot.XLabel("hours of play");
         plot.YLabel(yLabel);
