@@ -146,8 +146,10 @@ public static class BalanceReport
         b.AppendLine();
         b.AppendLine("The real game played by the headless bot (`--bot`: it takes level-ups, tips, gifts, bonus offers and");
         b.AppendLine("the free video booster, spends crystals on one booster at a time, crystal customer kinds and time");
-        b.AppendLine("warps, and gold on the cheapest upgrade or the next chef or floor; it never claims the free crystal");
-        b.AppendLine("pack). " + logs.Count.ToString(Inv) + " seeds, " + hours.ToString(Inv) + " hours of game time each. Rebuilt by");
+        b.AppendLine("warps, and gold on the cheapest upgrade or the next chef or floor; it sells the franchise once a sale");
+        b.AppendLine("gives a star (later, as many stars as it holds); it never claims the free crystal pack).");
+        b.AppendLine(logs.Count.ToString(Inv) + " seeds, " + hours.ToString(Inv) + " hours of game time each. Milestones count the first");
+        b.AppendLine("restaurant, before its sale. Rebuilt by");
         b.AppendLine("`dotnet run -c Release --project tools/Balance -- report`.");
         b.AppendLine();
         b.AppendLine("## Targets");
@@ -162,7 +164,7 @@ public static class BalanceReport
             var (m, from) = l.LongestWait(24);
             return m.ToString("F0", Inv) + " min (from " + Hours(from / 60) + ")" + (m <= 90 ? "" : " **over**");
         });
-        Line(b, "hours of time warp per hour played (about 1 per 2–3 h)", logs, l => (l.Rows[^1].Warps / (l.Rows[^1].Minutes / 60)).ToString("F2", Inv));
+        Line(b, "hours of time warp per hour played (at most about 1 per 2–3 h)", logs, l => (l.Rows[^1].Warps / (l.Rows[^1].Minutes / 60)).ToString("F2", Inv));
         b.AppendLine();
         b.AppendLine("## Milestones");
         b.AppendLine();
