@@ -303,6 +303,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     }
 
     private GameTimer _bonusWait;
+    /// <summary>The table the boar bonus sped up, slowed down again when the bonus stops.</summary>
+    private Table _boarTable;
     private Action _showBonus;
 
     public void ShowBonus()
@@ -346,7 +348,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         if (type == BonusType.Boar)
         {
             CurrentBonus = BonusType.Boar;
-            GetLastUnlockedTable()?.BonusSpeed(true);
+            _boarTable = GetLastUnlockedTable();
+            _boarTable?.BonusSpeed(true);
             CreateBoar();
         }
         else if (type == BonusType.MegaFood)
@@ -359,7 +362,12 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public void StopBonus()
     {
         CurrentBonus = BonusType.None;
-        GetLastUnlockedTable()?.BonusSpeed(false);
+        // A floor bought while the Piggy ate is now the last one; the belt that was sped up must
+        // slow down too, or it keeps the bonus speed (and its chefs their quick plates) for good.
+        var last = GetLastUnlockedTable();
+        if (_boarTable != null && !ReferenceEquals(_boarTable, last)) _boarTable.BonusSpeed(false);
+        _boarTable = null;
+        last?.BonusSpeed(false);
         WaitBonusTimer(_durationBetweenBonus);
     }
 
