@@ -170,10 +170,12 @@ public static class BalanceReport
         b.AppendLine();
         b.AppendLine("| milestone | " + seedsHeader + " |");
         b.AppendLine("|---|" + rule + "|");
-        for (int chef = 2; chef <= 15; chef++)
+        // Chefs 2 and 3, every third after, and the most any seed hired before its sale.
+        int most = logs.Max(l => l.Marks.TakeWhile(m => m.Kind != "sale").Where(m => m.Kind == "chef").Select(m => m.Value).DefaultIfEmpty(1).Max());
+        for (int chef = 2; chef <= most; chef++)
         {
             int c = chef;
-            if (c > 3 && c % 3 != 1 && c != 15) continue;
+            if (c > 3 && c % 3 != 1 && c != most) continue;
             Line(b, "chef " + c.ToString(Inv), logs, l => Hours(l.FirstHours("chef", c)));
         }
         for (int floor = 2; floor <= 5; floor++)
