@@ -1,36 +1,49 @@
 using System.Globalization;
 using SnackStack.Balance;
-using SnackStack.Foundation;
 
-// Economy report: dotnet run --project tools/Balance -- [--data DIR] [--hours H] [--tap F] [--boosters M]
-// --tap 1 matches the headless bot, which never taps chefs; --boosters 2 leaves out the bought booster.
-var options = new EconomyModel.Options();
-string folder = null;
-for (var i = 0; i < args.Length; i++)
+// Balance report of the real game, played by the headless bot.
+//   report [--hours 48] [--seeds 1,2,3] [--out docs] [--runs DIR] [--reuse]
+//       plays every seed in a process of its own (in parallel) and writes balance.md and its plots
+//   play --seed S --hours H --out FILE [--config DIR]
+//       one seeded run, recorded minute by minute into FILE
+var inv = CultureInfo.InvariantCulture;
+string command = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "report";
+var options = new Dictionary<string, string>(StringComparer.Ordinal);
+var flags = new HashSet<string>(StringComparer.Ordinal);
+for (int i = command == "report" && (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) ? 0 : 1; i < args.Length; i++)
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
-    switch (args[i])
+    if (!args[i].StartsWith("--", StringComparison.Ordinal)) return Usage("unexpected " + args[i]);
+    if (args[i] == "--reuse") { flags.Add(args[i]); continue; }
+    if (i + 1 >= args.Length) return Usage(args[i] + " needs a value");
+    options[args[i]] = args[++i];
+}
+
+string Option(string name, string fallback) => options.TryGetValue(name, out var v) ? v : fallback;
+
+try
+{
+    switch (command)
     {
-        case "--data": folder = Next(); break;
-        case "--hours": options.Hours = double.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--tap": options.Tap = double.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--boosters": options.Boosters = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "play":
+            return RunRecorder.Play(int.Parse(Option("--seed", "1"), inv), double.Parse(Option("--hours", "48"), inv),
+                Option("--out", "run.csv"), Option("--config", null));
+        case "report":
+            var seeds = Option("--seeds", "1,2,3").Split(',').Select(s => int.Parse(s, inv)).ToArray();
+            return BalanceReport.Run(seeds, double.Parse(Option("--hours", "48"), inv), Option("--out", "docs"),
+                Option("--runs", Path.Combine(Path.GetTempPath(), "snackstack-balance")), flags.Contains("--reuse"), Option("--config", null));
         default:
-            Console.Error.WriteLine("usage: Balance [--data DIR] [--hours H] [--tap FACTOR] [--boosters MULTIPLIER]");
-            return 2;
+            return Usage("unknown command " + command);
     }
 }
-
-GameData data;
-try { data = ConfigLoader.Load(ConfigLoader.FindConfigFolder(folder)); }
-catch (ConfigDataException e)
+catch (FormatException e)
 {
-    Console.Error.WriteLine(e.Message);
-    return 1;
+    return Usage(e.Message);
 }
 
-var model = new EconomyModel(data, options);
-model.Run();
-Console.WriteLine($"data: {data.Folder}, {options.Hours} h, tap factor {options.Tap}");
-foreach (var (minutes, text) in model.Events) Console.WriteLine($"{minutes,8:F1} min  {text}");
-return 0;
+static int Usage(string problem)
+{
+    Console.Error.WriteLine("Balance: " + problem);
+    Console.Error.WriteLine("usage: Balance report [--hours H] [--seeds 1,2,3] [--out DIR] [--runs DIR] [--reuse] [--config DIR]");
+    Console.Error.WriteLine("       Balance play --seed S --hours H --out FILE [--config DIR]");
+    return 2;
+}

@@ -10,7 +10,7 @@ public sealed class CommandLineOptions
         "upgrades.epic", "upgrades.decor", "table", "rateus", "consent", "debug", "reward",
         "bonus", "piggy", "bonusbutton", "gift", "giftgold", "giftgems",
         "shop_offer", "shop_timewarps", "shop_crystals", "shop_boosters",
-        "booster_bought", "time_warp_done", "crystals_received", "not_enough_crystals",
+        "booster_bought", "time_warp_done", "crystals_received", "not_enough_crystals", "franchise",
         "statistics", "help",
     };
 

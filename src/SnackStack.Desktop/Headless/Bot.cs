@@ -51,13 +51,25 @@ public sealed class Bot
     public int BoostersActivated { get; private set; }
     public int TimeWarps { get; private set; }
     public int OfflineTaken { get; private set; }
+    /// <summary>Times the bot sold the restaurant as a franchise.</summary>
+    public int FranchiseSales { get; private set; }
+    /// <summary>Crystals that came in (gifts, quests, the moneybox) and that the bot spent.</summary>
+    public double CrystalsEarned { get; private set; }
+    public double CrystalsSpent { get; private set; }
+    /// <summary>Gold the time warps paid: not income of the restaurant itself.</summary>
+    public double WarpGold { get; private set; }
+    /// <summary>Called at the end of every tick (the balance report records the run through it).</summary>
+    public Action<Bot> Ticked;
     /// <summary>Purchases the bot chose but the game refused (they should be none).</summary>
     public int Refused { get; private set; }
     public string LastRefused { get; private set; }
 
+    private double _crystalsSeen = double.NaN;
+
     public void Tick()
     {
         Seconds++;
+        CountCrystalsCameIn();
         if (BotHands.LevelUp()) LevelUps++;
         if (BotHands.TakeOfflineEarnings(ref _offlineTaken)) OfflineTaken++;
         TipsCollected += BotHands.CollectTips();
@@ -65,11 +77,38 @@ public sealed class Bot
         TakeOffer();
         WatchAdBooster();
         if ((PlayerData.Instance?.Level ?? 0) >= PlayerData.QuestsButtonLevel) QuestsCollected += BotHands.CollectQuests();
+        CountCrystalsCameIn();
         SpendCrystals();
+        double left = PlayerData.Instance?.HardCurrency ?? 0;
+        CrystalsSpent += Math.Max(0, _crystalsSeen - left);
+        _crystalsSeen = left;
         while (BotHands.ActivateStoredBooster()) BoostersActivated++;
+        SellFranchise();
         SpendGold();
         WatchOtherVideos();
         BotHands.CloseResultPanels();
+        CountCrystalsCameIn();
+        Ticked?.Invoke(this);
+    }
+
+    /// <summary>Crystals gained since the last look (nothing is spent between two looks but in <see cref="SpendCrystals"/>).</summary>
+    private void CountCrystalsCameIn()
+    {
+        double now = PlayerData.Instance?.HardCurrency ?? 0;
+        if (!double.IsNaN(_crystalsSeen) && now > _crystalsSeen) CrystalsEarned += now - _crystalsSeen;
+        _crystalsSeen = now;
+    }
+
+    /// <summary>
+    /// Sells the restaurant once a sale gives at least one star and, after the first, at least as
+    /// many stars as it already has (each new restaurant then runs a little longer than the last).
+    /// </summary>
+    private void SellFranchise()
+    {
+        if (!Franchise.CanSell()) return;
+        int onSale = Franchise.StarsOnSale();
+        if (onSale < Math.Max(1, Franchise.Stars)) return;
+        if (BotHands.SellFranchise()) FranchiseSales++;
     }
 
     // ---- offers and videos -------------------------------------------------------------------
@@ -155,9 +194,14 @@ public sealed class Bot
                 if (BotHands.BuyCustomerStep(crystalKind)) Purchases++;
                 return;
             }
-            if (price <= player.HardCurrency + BotHands.TimeWarpCost) return;
+            if (price <= player.HardCurrency + BotHands.TimeWarpPrice()) return;
         }
-        if (player.HardCurrency >= BotHands.TimeWarpCost && BotHands.BuyTimeWarp()) TimeWarps++;
+        double gold = player.Balance;
+        if (player.HardCurrency >= BotHands.TimeWarpPrice() && BotHands.BuyTimeWarp())
+        {
+            TimeWarps++;
+            WarpGold += Math.Max(0, player.Balance - gold);
+        }
     }
 
     private static CustomerPrototype CheapestCrystalKind(IReadOnlyList<CustomerPrototype> kinds, CustomerPrototype best)

@@ -15,9 +15,26 @@ namespace SnackStack.Desktop.Headless;
 /// </summary>
 public static class BotHands
 {
-    /// <summary>Crystal price and seconds of a time warp in the shop (the shop's own slot when there is one).</summary>
-    public const int TimeWarpCost = 30;
+    /// <summary>Crystal price and seconds of a time warp when there is no shop (the shop's own slot when there is one).</summary>
+    public const int TimeWarpCost = 80;
     public const int TimeWarpSeconds = 3600;
+
+    /// <summary>What the shortest time warp costs: the shop's first slot, or the stand-in price.</summary>
+    public static int TimeWarpPrice()
+    {
+        var shop = ShopPanel.Instance;
+        return shop != null && shop.TimeWarpSlots.Count > 0 ? shop.TimeWarpSlots[0].Cost : TimeWarpCost;
+    }
+
+    /// <summary>The franchise window's sell and confirm buttons, or the same sale without the window.</summary>
+    public static bool SellFranchise()
+    {
+        var panel = FranchisePanel.Instance;
+        if (panel == null) return Franchise.Sell();
+        panel.Show();
+        panel.OnSellButton();
+        return panel.OnConfirmButton();
+    }
 
     // ---- progress ----------------------------------------------------------------------------
 

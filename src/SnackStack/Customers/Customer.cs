@@ -337,7 +337,7 @@ public class Customer
     {
         float decor = _room != null ? _room.GetDecorBonus() : 1f;
         float boosters = BoosterController.Instance != null ? BoosterController.Instance.GetTotalMultiplier() : 1f;
-        double income = Income(roundedPrice, PriceMultiplier, decor, boosters);
+        double income = Income(roundedPrice, PriceMultiplier, decor, boosters) * Franchise.IncomeFactor;
         View.ShowIncomePanel(income);
         PlayerData.Instance?.AddSoft(income);
         return income;

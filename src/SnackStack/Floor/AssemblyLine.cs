@@ -21,6 +21,7 @@ public sealed class AssemblyLine
     private float _currentSpeed;
     private float _currentMeshSpeed;
     private readonly Vector3[] _linePoints;
+    private readonly float _loopLength;
     private bool _isOn;
     // The table object and its world offset: objects directly under an unturned, unscaled table
     // move in its local space, which spares the transform chain every frame.
@@ -39,6 +40,7 @@ public sealed class AssemblyLine
         int n = points?.ChildCount ?? 0;
         _linePoints = new Vector3[n];
         for (int i = 0; i < n; i++) _linePoints[i] = points.GetChild(i).Position;
+        _loopLength = LoopLength(_linePoints);
         _isOn = false;
         _currentSpeed = BaseSpeed * speedMultiplier;
         _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
@@ -55,6 +57,7 @@ public sealed class AssemblyLine
     public AssemblyLine(Vector3[] points, float speedMultiplier)
     {
         _linePoints = points ?? Array.Empty<Vector3>();
+        _loopLength = LoopLength(_linePoints);
         _currentSpeed = BaseSpeed * speedMultiplier;
         _currentMeshSpeed = BaseTapeSpeed * speedMultiplier;
     }
@@ -85,8 +88,28 @@ public sealed class AssemblyLine
         UpdateSpeed();
     }
 
-    /// <summary>The belt's round time as production divides by it.</summary>
-    public float GetRoundTime() => _currentSpeed * 6.2831855f / 3f;
+    /// <summary>Length of the closed loop a plate rides, the way back to the first point included.</summary>
+    public float LoopLength() => _loopLength;
+
+    /// <summary>
+    /// Seconds a plate takes once round the belt at its current speed: a faster belt brings each
+    /// seat its plates sooner, so production (which divides by this) rises with speed. A belt
+    /// without a loop or standing still counts one second, as a table without a belt does.
+    /// </summary>
+    public float GetRoundTime() => _loopLength > 0f && _currentSpeed > 0f ? _loopLength / _currentSpeed : 1f;
+
+    private static float LoopLength(Vector3[] points)
+    {
+        float length = 0f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            // Plates ride at their own height, so only the distance across the table counts.
+            length += MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
+        }
+        return length;
+    }
 
     /// <summary>Index of the point after the first segment whose box (with slack) holds p in x and z; 0 when none.</summary>
     public int GetNextPoint(Vector3 p)

@@ -47,6 +47,10 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public BonusType OfferedBonus { get; private set; }
     /// <summary>The offline earnings computed at the last start or return.</summary>
     public double LastOfflineEarnings { get; private set; }
+    /// <summary>Whole seconds the player was away at the last start or return (0 when the clock went back).</summary>
+    public long LastAwaySeconds { get; private set; }
+    /// <summary>Seconds of that time the kitchen earned for: the time away, up to the offline cap.</summary>
+    public long LastOfflineSeconds { get; private set; }
     public int RemainingTime => _remainingTime;
 
     /// <summary>Plates put on the belts since this start.</summary>
@@ -159,19 +163,58 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     {
         for (int i = 0; i < Rooms.Count; i++)
         {
-            if (Save.RoomSaves.Count <= i)
-            {
-                var record = new RoomSave();
-                if (i == 0)
-                {
-                    record.Unlocked = true;
-                    record.Table.Chefs[0].IsActive = true;
-                    record.Table.UnlockedSeatIndex = new List<int>(OpeningSeats);
-                }
-                Save.RoomSaves.Add(record);
-            }
+            if (Save.RoomSaves.Count <= i) Save.RoomSaves.Add(NewRoomRecord(i));
             Rooms[i].Load(Save.RoomSaves[i]);
         }
+    }
+
+    /// <summary>The record of a room in a new restaurant: the ground floor open with one chef and four seats, the others locked.</summary>
+    public static RoomSave NewRoomRecord(int index)
+    {
+        var record = new RoomSave();
+        if (index != 0) return record;
+        record.Unlocked = true;
+        record.Table.Chefs[0].IsActive = true;
+        record.Table.UnlockedSeatIndex = new List<int>(OpeningSeats);
+        return record;
+    }
+
+    /// <summary>
+    /// Replaces every room with a new restaurant's (the franchise was sold): guests leave, plates
+    /// and gifts go, seats close, and each room loads a fresh record. Tips still lying on a table
+    /// are paid first, as a tap would.
+    /// </summary>
+    public void StartNewRestaurant()
+    {
+        if (CurrentBonus == BonusType.Boar) StopBonus();
+        for (int i = 0; i < Rooms.Count; i++)
+        {
+            var room = Rooms[i];
+            room.SendCustomersAway();
+            var table = room.Table;
+            if (table != null)
+            {
+                for (int t = table.Tips.Count - 1; t >= 0; t--) table.Tips[t].OnTipClick();
+                for (int o = table.ObjectsOnLine.Count - 1; o >= 0; o--)
+                {
+                    if (o >= table.ObjectsOnLine.Count) continue;
+                    switch (table.ObjectsOnLine[o])
+                    {
+                        case Plate plate: plate.Delete(); break;
+                        case Gift gift: gift.Destroy(); break;
+                        case var other: table.RemoveObjectFromLine(other); SceneObject.Destroy(other.Owner); break;
+                    }
+                }
+                for (int s = 0; s < table.Seats.Count; s++) table.Seats[s].SetIsUnlock(false);
+            }
+            var record = NewRoomRecord(i);
+            if (i < Save.RoomSaves.Count) Save.RoomSaves[i] = record;
+            else Save.RoomSaves.Add(record);
+            room.Load(record);
+        }
+        _currentRoom = null;
+        UpdateCurrentRoom(0);
+        if (Rooms.Count > 0) CameraController.Instance?.MoveCameraToPosition(Rooms[0].Position.Z);
     }
 
     public void StartLevel()
@@ -261,6 +304,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     }
 
     private GameTimer _bonusWait;
+    /// <summary>The table the boar bonus sped up, slowed down again when the bonus stops.</summary>
+    private Table _boarTable;
     private Action _showBonus;
 
     public void ShowBonus()
@@ -304,7 +349,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         if (type == BonusType.Boar)
         {
             CurrentBonus = BonusType.Boar;
-            GetLastUnlockedTable()?.BonusSpeed(true);
+            _boarTable = GetLastUnlockedTable();
+            _boarTable?.BonusSpeed(true);
             CreateBoar();
         }
         else if (type == BonusType.MegaFood)
@@ -317,7 +363,12 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public void StopBonus()
     {
         CurrentBonus = BonusType.None;
-        GetLastUnlockedTable()?.BonusSpeed(false);
+        // A floor bought while the Piggy ate is now the last one; the belt that was sped up must
+        // slow down too, or it keeps the bonus speed (and its chefs their quick plates) for good.
+        var last = GetLastUnlockedTable();
+        if (_boarTable != null && !ReferenceEquals(_boarTable, last)) _boarTable.BonusSpeed(false);
+        _boarTable = null;
+        last?.BonusSpeed(false);
         WaitBonusTimer(_durationBetweenBonus);
     }
 
@@ -416,7 +467,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
                        table.SeatsCount * 4 / divisor;
             }
         }
-        return sum;
+        // The franchise's stars raise every payment, and so what the restaurant produces.
+        return sum * Franchise.IncomeFactor;
     }
 
     public double GetEarningsPetTime(int duration) => GetProductionItTime() * duration;
@@ -431,6 +483,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         long elapsed = elapsedSeconds < long.MinValue / 2.0 ? long.MinValue / 2 : (long)Math.Truncate(elapsedSeconds);
         int cap = (int)(Profile.OfflineEarningMultiplier * OfflineSecondsBase);
         long seconds = elapsed < 0 ? 0 : Math.Min(elapsed, cap);
+        LastAwaySeconds = Math.Max(0, elapsed);
+        LastOfflineSeconds = seconds;
         double rate = GetProductionItTime();
 
         // Each running booster's stretch earns the sum of the multipliers still running; the rest

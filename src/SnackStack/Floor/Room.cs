@@ -254,6 +254,15 @@ public sealed class Room : Behaviour
 
     public int GetDecorMaxLevel(DecorType type) => ConfigOf(type).Level.Length;
 
+    /// <summary>Every guest leaves at once and no pending one sits down (the restaurant is sold).</summary>
+    public void SendCustomersAway()
+    {
+        for (int i = 0; i < _seatingTimers.Count; i++) _seatingTimers[i].Dispose();
+        _seatingTimers.Clear();
+        for (int i = _customers.Count - 1; i >= 0; i--) _customers[i].ForceDelete();
+        _customers.Clear();
+    }
+
     /// <summary>Stops pending seatings (the room is torn down).</summary>
     protected internal override void OnDestroy()
     {

@@ -150,19 +150,31 @@ public sealed class PlayerData
         Save();
     }
 
-    /// <summary>
-    /// Progress target of the current level: the block's multiplier × r^2.6, r the position in its
-    /// block of 25 levels, the block's last level taking 26 rather than 25.
-    /// </summary>
+    /// <summary>Progress target of the current level.</summary>
     public double GetGoldToLevelUp() => GetGoldToLevelUp(Level);
 
-    public static double GetGoldToLevelUp(int level)
+    public static double GetGoldToLevelUp(int level) => LevelTarget(ConfigManager.Instance.LevelUpMultiprier, level);
+
+    /// <summary>
+    /// The level target from the list of targets at levels 1, 26, 51, ...: each level grows by the
+    /// same factor from one listed target to the next, and past the list by the last step's factor,
+    /// so no level is ever cheaper than the one before and none jumps. (A power curve restarting in
+    /// every block of 25 levels made the second level of a block six times the first.)
+    /// </summary>
+    public static double LevelTarget(IReadOnlyList<double> targets, int level)
     {
-        int r = level % 25;
-        if (r == 0) r = 26;
-        double m = ConfigManager.Instance.GetLevelUpMultiplier(level);
-        return m * Math.Pow(r, 2.6);
+        int n = targets.Count;
+        if (n == 0) return 0;
+        double position = Math.Max(0, level - 1) / (double)BlockLevels;
+        if (n == 1) return targets[0];
+        int block = (int)Math.Min(Math.Floor(position), n - 2);
+        double from = targets[block], to = targets[block + 1];
+        double value = from * Math.Pow(to / from, position - block);
+        return double.IsFinite(value) ? value : double.MaxValue;
     }
+
+    /// <summary>Levels between two listed level targets.</summary>
+    public const int BlockLevels = 25;
 
     public bool IsReadyToLvlUp()
     {

@@ -34,12 +34,13 @@ public sealed class GiftController
             Log.Error("Gift boosters \"" + BoosterController.FirstGiftId + "\" and \"" + BoosterController.SecondGiftId + "\" must be configured");
 
         _probabilities.Clear();
-        _probabilities.Add(new GiftProbability(0.1f, new BoosterReward(first == null ? null : new Booster(first), false)));
-        _probabilities.Add(new GiftProbability(0.1f, new BoosterReward(second == null ? null : new Booster(second), true)));
-        _probabilities.Add(new GiftProbability(0.1f, new AddSoftReward(60, false)));
+        // Crystals are the scarce currency: most gifts are boosters and gold.
+        _probabilities.Add(new GiftProbability(0.25f, new BoosterReward(first == null ? null : new Booster(first), false)));
+        _probabilities.Add(new GiftProbability(0.2f, new BoosterReward(second == null ? null : new Booster(second), true)));
+        _probabilities.Add(new GiftProbability(0.2f, new AddSoftReward(60, false)));
         _probabilities.Add(new GiftProbability(0.2f, new AddSoftReward(300, true)));
-        _probabilities.Add(new GiftProbability(0.3f, new AddHardReward(10, true)));
-        _probabilities.Add(new GiftProbability(0.2f, new AddHardReward(20, true)));
+        _probabilities.Add(new GiftProbability(0.1f, new AddHardReward(10, true)));
+        _probabilities.Add(new GiftProbability(0.05f, new AddHardReward(20, true)));
 
         double total = 0;
         for (int i = 0; i < _probabilities.Count; i++) total += _probabilities[i].Probability;

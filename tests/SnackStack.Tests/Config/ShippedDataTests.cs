@@ -87,15 +87,19 @@ public class ShippedDataTests
             previousHire = hire;
         }
 
-        var blocks = Data.Lists.LevelUpMultiprier;
-        for (var level = 2; level <= 25 * blocks.Count; level++)
-            Assert.True(Target(blocks, level) > Target(blocks, level - 1), $"the target of level {level} is not above level {level - 1}'s");
-    }
-
-    private static double Target(List<double> blocks, int level)
-    {
-        int r = level % 25 == 0 ? 26 : level % 25;
-        return blocks[(level - 1) / 25] * Math.Pow(r, 2.6);
+        // Every level the data can reach: past the last chef and floor, and on through the stretch
+        // the level targets keep growing (a level whose target is beyond any gold cannot be reached).
+        var targets = Data.Lists.LevelUpMultiprier;
+        int gated = Data.Tables.SelectMany(t => t.Chefs.Select(c => c.LevelRequired).Append(t.Level)).Max();
+        Assert.True(targets.Count >= 2, "the level targets need at least two listed levels");
+        int last = Math.Max(gated, PlayerData.BlockLevels * targets.Count) + 200;
+        for (var level = 2; level <= last; level++)
+        {
+            double before = PlayerData.LevelTarget(targets, level - 1), target = PlayerData.LevelTarget(targets, level);
+            if (before >= 1e300) break;
+            Assert.True(target > before, $"the target of level {level} is not above level {level - 1}'s");
+            Assert.True(target / before <= 1.6, $"the target of level {level} is {target / before:F2} times level {level - 1}'s");
+        }
     }
 
     [Fact]

@@ -205,3 +205,30 @@ public class BotTests
         Assert.Empty(BoosterController.Instance.GetInventory());
     }
 }
+
+public class BotFranchiseTests
+{
+    [Theory]
+    [InlineData(false, 5.0, 0)]  // the top floor is still locked: no sale however rich
+    [InlineData(true, 0.5, 0)]   // not a whole star yet
+    [InlineData(true, 1.2, 1)]   // one star on sale: sold through the window's buttons
+    public void Sells_the_franchise_once_the_top_floor_is_open_and_a_star_is_on_sale(bool topFloor, double stars, int sales)
+    {
+        using var game = new SnackStack.Tests.Ui.HudGame();
+        HeadlessConsent.Answer();
+        var player = PlayerData.Instance;
+        player.Balance = 1e30;
+        var rooms = LevelManager.Instance.Rooms;
+        if (topFloor) for (int i = 1; i < rooms.Count; i++) rooms[i].Unlock();
+        player.Level = 1;
+        player.GoldFromLastLevelUp = Franchise.GoldForStars(1) * stars * stars;
+        player.GoldToLevelUp = double.MaxValue; // the gold stays progress toward this level, not a level-up
+        var bot = new Bot();
+        bot.Tick();
+        Assert.Equal(sales, bot.FranchiseSales);
+        Assert.Equal(sales, Franchise.Sales);
+        Assert.Equal(sales, Franchise.Stars);
+        Assert.Equal(topFloor && sales == 0, rooms[^1].IsUnlock);
+        Assert.False(SnackStack.Ui.FranchisePanel.Instance.IsShown);
+    }
+}

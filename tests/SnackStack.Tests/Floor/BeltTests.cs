@@ -77,6 +77,7 @@ public class BeltPathTests
         var belt = new AssemblyLine(Array.Empty<Vector3>(), 1f);
         var p = new Vector3(1, 2, 3);
         Assert.Equal(p, belt.GetNextPosition(p, 0.5f));
+        Assert.Equal(1f, belt.GetRoundTime()); // no loop: one second, as a table without a belt
     }
 
     [Fact]
@@ -85,9 +86,12 @@ public class BeltPathTests
         var belt = Belt(0.8f);
         Assert.Equal(1.6f, belt.CurrentSpeed, 5);
         Assert.Equal(0.145f * 0.8f, belt.CurrentMeshSpeed, 5);
-        Assert.Equal(1.6f * 6.2831855f / 3f, belt.GetRoundTime(), 5);
+        // The loop: two lanes of 29 and two crossings of 1.2, ridden at 1.6 units a second.
+        Assert.Equal(60.4f, belt.LoopLength(), 4);
+        Assert.Equal(60.4f / 1.6f, belt.GetRoundTime(), 4);
         belt.UpgradeSpeed(2.5f);
         Assert.Equal(5f, belt.CurrentSpeed, 5);
+        Assert.Equal(60.4f / 5f, belt.GetRoundTime(), 4);
     }
 
     [Fact]

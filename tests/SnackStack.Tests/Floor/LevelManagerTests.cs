@@ -11,8 +11,10 @@ public class ProductionTests
     public void ProductionSumsActiveChefsOfUnlockedRooms()
     {
         using var game = new FloorGame();
-        // Chef 0 of room 0 at level 1: dish 0 price × 4 seats × 4 / (round time × 4.4 × 0.5).
-        float round = 2.0f * 0.8f * 6.2831855f / 3f;
+        // Chef 0 of room 0 at level 1: dish 0 price × 4 seats × 4 / (round time × 4.4 × 0.5),
+        // the round time being the loop's length at the belt's speed (2 × 0.8 units a second).
+        float round = game.Table(0).AssemblyLine.LoopLength() / (2.0f * 0.8f);
+        Assert.True(round > 1f, "a table's loop takes a plate more than a second");
         float divisor = round * 4.4f * 0.5f;
         double one = FloorData.BasePrice(1, 1, 1) * 4 * 4 / divisor;
         Assert.Equal(one, game.Level.GetProductionItTime(), 9);
@@ -30,6 +32,47 @@ public class ProductionTests
         // A locked room adds nothing even with a hired chef record.
         game.Table(1).Save.Chefs[0].IsActive = true;
         Assert.Equal(one + two, game.Level.GetProductionItTime(), 9);
+    }
+
+    public static TheoryData<string, int> FasterBelts => new()
+    {
+        { "one speed step", 1 },
+        { "two speed steps", 2 },
+        { "the whole track (the fixture stops at 3)", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FasterBelts))]
+    public void SpeedUpgradesRaiseProduction(string _, int steps)
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        game.Player.Balance = 1e30;
+        double before = game.Level.GetProductionItTime();
+        float speedBefore = table.AssemblyLine.CurrentSpeed;
+        for (int i = 0; i < steps; i++) table.IncreaseSpeed();
+        Assert.Equal(steps, table.Save.SpeedLevel);
+        double after = game.Level.GetProductionItTime();
+        Assert.True(after > before, $"{steps} steps: {before} -> {after}");
+        // Production is inversely proportional to the round time, so it grows as the belt speed does.
+        Assert.Equal(table.AssemblyLine.CurrentSpeed / speedBefore, after / before, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)] // the top of the fixture's track
+    public void HungryPiggysFastBeltNeverLowersProduction(int speedLevel)
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        game.Player.Balance = 1e30;
+        for (int i = 0; i < speedLevel; i++) table.IncreaseSpeed();
+        double plain = game.Level.GetProductionItTime();
+        table.BonusSpeed(true);
+        double during = game.Level.GetProductionItTime();
+        Assert.True(during >= plain, $"speed level {speedLevel}: {plain} -> {during} while the Piggy eats");
+        table.BonusSpeed(false);
+        Assert.Equal(plain, game.Level.GetProductionItTime(), 9);
     }
 }
 
@@ -356,6 +399,27 @@ public class BonusCycleTests
         game.Level.StopBonus();
         Assert.Equal(BonusType.None, game.Level.CurrentBonus);
         Assert.Equal(0.8f, room.Table.LineSpeedMultiplier);
+    }
+
+    [Fact]
+    public void AFloorBoughtWhileThePiggyEatsLeavesNoBeltAtBonusSpeed()
+    {
+        using var game = new FloorGame();
+        game.RunSeconds(4);
+        var first = game.Room(0).Table;
+        game.Level.StartBonus(BonusType.Boar);
+        Assert.Equal(2.5f, first.LineSpeedMultiplier);
+        Assert.True(first.IsBonus);
+
+        game.Player.Balance = 1e30;
+        game.Room(1).Unlock();
+        Assert.Same(game.Room(1).Table, game.Level.GetLastUnlockedTable());
+        game.Level.StopBonus();
+
+        Assert.Equal(0.8f, first.LineSpeedMultiplier);
+        Assert.False(first.IsBonus);
+        Assert.Equal(2.0f * 0.8f, first.AssemblyLine.CurrentSpeed, 5);
+        Assert.False(game.Room(1).Table.IsBonus);
     }
 
     [Fact]

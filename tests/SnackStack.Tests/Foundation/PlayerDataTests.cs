@@ -45,25 +45,46 @@ public class PlayerDataTests
         Assert.Equal(DateTimeKind.Local, p.GameStart.Kind);
     }
 
-    // Targets with the block multipliers 10, 1000, 50000: m × r^2.6, r = level mod 25 (26 for a block's last level).
+    // Listed targets 10, 1000, 50000 at levels 1, 26 and 51: the same factor for every level
+    // between two of them (100^(1/25), then 50^(1/25)), and the last factor on past the list.
+    public static TheoryData<int, double> Targets => new()
+    {
+        { 1, 10.0 },
+        { 0, 10.0 },                                   // below level 1: the first target
+        { 2, 10 * Math.Pow(100, 1 / 25.0) },
+        { 13, 10 * Math.Pow(100, 12 / 25.0) },
+        { 25, 10 * Math.Pow(100, 24 / 25.0) },
+        { 26, 1000.0 },
+        { 27, 1000 * Math.Pow(50, 1 / 25.0) },
+        { 51, 50000.0 },
+        { 52, 50000 * Math.Pow(50, 1 / 25.0) },
+        { 76, 50000 * 50.0 },
+        { 1000, 1000 * Math.Pow(50, 974 / 25.0) },
+    };
+
     [Theory]
-    [InlineData(1, 10.0)]
-    [InlineData(2, 10 * 6.062866266041593)]
-    [InlineData(24, 10 * 3877.4769826620663)]
-    [InlineData(25, 10 * 4774.530859916221)]
-    [InlineData(26, 1000.0)]
-    [InlineData(27, 1000 * 6.062866266041593)]
-    [InlineData(50, 1000 * 4774.530859916221)]
-    [InlineData(51, 50000.0)]
-    [InlineData(75, 50000 * 4774.530859916221)]
-    [InlineData(76, 500000.0)]
-    [InlineData(77, 500000 * 6.062866266041593)]
-    [InlineData(1000, 500000 * 4774.530859916221)]
-    [InlineData(100001, 500000.0)]
-    public void Level_targets_grow_with_the_power_2_6_within_blocks_of_25(int level, double expected)
+    [MemberData(nameof(Targets))]
+    public void Level_targets_grow_by_one_factor_between_listed_targets_and_on_past_them(int level, double expected)
     {
         using var scene = new ServiceScene(Start, 10, 1000, 50000);
         Assert.Equal(expected, PlayerData.GetGoldToLevelUp(level), 1e-9 * expected);
+    }
+
+    [Theory]
+    [InlineData(new[] { 10.0 })]
+    [InlineData(new[] { 10.0, 1000.0, 50000.0 })]
+    [InlineData(new[] { 352.0, 7.65e6, 1.62e11, 3.58e15 })]
+    public void Every_level_target_is_above_the_one_before_and_none_jumps(double[] listed)
+    {
+        double before = PlayerData.LevelTarget(listed, 1);
+        for (int level = 2; level <= 2000; level++)
+        {
+            double target = PlayerData.LevelTarget(listed, level);
+            if (listed.Length == 1) { Assert.Equal(before, target); continue; }
+            Assert.True(target > before || target == double.MaxValue, $"level {level}: {target} after {before}");
+            Assert.True(target / before < 1.6, $"level {level} jumps {target / before:F2} times");
+            before = target;
+        }
     }
 
     [Fact]
@@ -208,7 +229,8 @@ public class PlayerDataTests
         Secure.SetInt(PlayerData.LevelKey, 3);
         Assert.Equal(12345.678, new PlayerData().GoldToLevelUp);
         Secure.DeleteKey(PlayerData.GoldToLevelUpKey);
-        Assert.Equal(10 * Math.Pow(3, 2.6), new PlayerData().GoldToLevelUp, 1e-9);
+        Assert.Equal(PlayerData.GetGoldToLevelUp(3), new PlayerData().GoldToLevelUp, 1e-9);
+        Assert.NotEqual(12345.678, new PlayerData().GoldToLevelUp);
     }
 
     [Fact]

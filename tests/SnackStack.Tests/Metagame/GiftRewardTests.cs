@@ -16,9 +16,10 @@ public class GiftRewardTests
     {
         using var scene = new MetaScene();
         var entries = Table(scene).Probabilities;
-        Assert.Equal(new[] { 0.1f, 0.1f, 0.1f, 0.2f, 0.3f, 0.2f }, entries.Select(e => e.Probability));
+        // Boosters and gold come most often; crystals are scarce (15 % of gifts).
+        Assert.Equal(new[] { 0.25f, 0.2f, 0.2f, 0.2f, 0.1f, 0.05f }, entries.Select(e => e.Probability));
         var bounds = entries.Select(e => e.NormProbability).ToArray();
-        Assert.Equal(new[] { 0.1, 0.2, 0.3, 0.5, 0.8, 1.0 }, bounds.Select(b => Math.Round(b, 6)));
+        Assert.Equal(new[] { 0.25, 0.45, 0.65, 0.85, 0.95, 1.0 }, bounds.Select(b => Math.Round(b, 6)));
         Assert.Equal(new[] { GiftType.Boost, GiftType.Boost, GiftType.SoftCurrency, GiftType.SoftCurrency, GiftType.HardCurrency, GiftType.HardCurrency },
             entries.Select(e => e.Reward.Type));
         Assert.Equal(new[] { false, true, false, true, true, true }, entries.Select(e => e.Reward.IsShowAd));
@@ -29,16 +30,16 @@ public class GiftRewardTests
 
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(9, 1)]
-    [InlineData(10, 2)]
-    [InlineData(19, 2)]
-    [InlineData(20, 3)]
-    [InlineData(29, 3)]
-    [InlineData(30, 4)]
-    [InlineData(49, 4)]
-    [InlineData(50, 5)]
-    [InlineData(79, 5)]
-    [InlineData(80, 6)]
+    [InlineData(24, 1)]
+    [InlineData(25, 2)]
+    [InlineData(44, 2)]
+    [InlineData(46, 3)]
+    [InlineData(64, 3)]
+    [InlineData(66, 4)]
+    [InlineData(84, 4)]
+    [InlineData(86, 5)]
+    [InlineData(94, 5)]
+    [InlineData(96, 6)]
     [InlineData(99, 6)]
     public void A_drawn_percent_picks_the_first_entry_whose_bound_lies_above_it(int percent, int entry)
     {
@@ -58,7 +59,7 @@ public class GiftRewardTests
             var reward = gifts.GetRandomReward();
             counts[gifts.Probabilities.Select((p, n) => (p, n)).First(x => ReferenceEquals(x.p.Reward, reward)).n]++;
         }
-        var expected = new[] { 0.1, 0.1, 0.1, 0.2, 0.3, 0.2 };
+        var expected = new[] { 0.25, 0.2, 0.2, 0.2, 0.1, 0.05 };
         for (int i = 0; i < 6; i++) Assert.InRange(counts[i] / 10000.0, expected[i] - 0.02, expected[i] + 0.02);
     }
 

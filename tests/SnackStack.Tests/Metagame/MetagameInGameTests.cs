@@ -37,7 +37,8 @@ public class MetagameInGameTests
         Gift.Opened += onOpened;
         try
         {
-            Assert.Null(RunUntilGift(game, 85));
+            int cooldown = SnackStack.Foundation.ConfigManager.Instance.GiftConfig.Cooldown;
+            Assert.Null(RunUntilGift(game, cooldown - 5));
             var gift = RunUntilGift(game, 15);
             Assert.NotNull(gift);
             int cooldowns = gifts.CooldownsStarted;
@@ -70,7 +71,7 @@ public class MetagameInGameTests
     {
         using var game = Game();
         var gifts = LevelManager.Instance.GiftController;
-        var gift = RunUntilGift(game, 100);
+        var gift = RunUntilGift(game, SnackStack.Foundation.ConfigManager.Instance.GiftConfig.Cooldown + 10);
         Assert.NotNull(gift);
         int cooldowns = gifts.CooldownsStarted;
 

@@ -42,6 +42,7 @@ public static partial class InterfaceBuilder
         BuildInventory(c);
         BuildBonusPanels(c);
         BuildQuestsPanel(c);
+        BuildFranchise(c);
         return c;
     }
 

@@ -106,9 +106,11 @@ public static partial class InterfaceBuilder
         UiFactory.Icon("MoneyBag", content, "money_bag", TopMiddle, new Vector2(0, 150), new Vector2(240, 240));
         BodyText("Caption", content, Localization.TextOr("#offline_descr", "Your restaurant kept cooking while you were away!"), 345, new Vector2(720, 130), UiStyle.BodySize, bold: true);
         var bonus = AmountBox(content, "Earnings", UiStyle.GoldIcon, 510, new Vector2(600, 130));
+        var away = BodyText("AwayText", content, "", 612, new Vector2(800, 54), 38f, color: UiStyle.TextMuted);
         var (video, plain) = RewardButtons(content, 710, Localization.TextOr("#collect", "Collect"));
         var panel = frame.Root.AddComponent<OfflinePanel>();
         panel.BonusText = bonus;
+        panel.AwayText = away;
         panel.UpgradeButton = video;
         panel.CloseButton = plain;
         panel.Window = frame.Window;

@@ -25,8 +25,8 @@ public static class ShopSceneBuilder
     private const float SectionTitleHeight = 100f;
 
     /// <summary>Time warps on sale: seconds of earnings and price in crystals.</summary>
-    public static readonly (int Duration, int Cost)[] TimeWarps = { (3600, 30), (4 * 3600, 100), (12 * 3600, 250) };
-    /// <summary>Free crystal packs: crystals and the picture pile.</summary>
+    public static readonly (int Duration, int Cost)[] TimeWarps = { (3600, 80), (4 * 3600, 280), (12 * 3600, 720) };
+    /// <summary>Crystal packs: crystals and the picture pile; the first is the daily free claim, the others are not sold.</summary>
     public static readonly (int Amount, int Gems)[] CrystalPacks = { (50, 1), (150, 3), (500, 5) };
     public const int SpecialOfferCrystals = 100;
 
@@ -346,10 +346,13 @@ public static class ShopSceneBuilder
             var top = new Vector2(0.5f, 0);
             GemPile(card.Owner, gems, new Vector2(0, 110));
             var amountText = UiFactory.Label("Amount", card.Owner, amount.ToString(CultureInfo.InvariantCulture), top, new Vector2(0, 232), new Vector2(width - 30, 76), 66f, new Color32(52, 120, 210), TextAlign.Center, true);
-            UiFactory.Label("Caption", card.Owner, Localization.TextOr("#shop_free_sample", "Free sample"), top, new Vector2(0, 298), new Vector2(width - 30, 48), 38f, UiStyle.TextMuted);
-            var button = UiFactory.Button("ButtonBuy", card.Owner, Localization.TextOr("#shop_get", "Get"), top, new Vector2(0, 380), new Vector2(width - 50, 100), UiStyle.Green);
+            var caption = UiFactory.Label("Caption", card.Owner, "", top, new Vector2(0, 298), new Vector2(width - 30, 48), 34f, UiStyle.TextMuted);
+            caption.AutoShrink = true;
+            var button = UiFactory.Button("ButtonBuy", card.Owner, "", top, new Vector2(0, 380), new Vector2(width - 50, 100), UiStyle.Green);
             var slot = card.Owner.AddComponent<HardCurrencyShopSlot>();
             slot.Amount = amount;
+            slot.DailyFree = i == 0;
+            slot.CaptionText = caption;
             slot.AmountText = amountText;
             slot.BuyButton = button;
         }

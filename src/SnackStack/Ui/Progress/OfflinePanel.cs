@@ -12,6 +12,8 @@ namespace SnackStack.Ui;
 public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
 {
     public UiLabel BonusText;
+    /// <summary>"2h 10m away, the kitchen worked for 2m 30s": the cap reads as a rule.</summary>
+    public UiLabel AwayText;
     /// <summary>Take three times the amount after a video.</summary>
     public UiButton UpgradeButton;
     /// <summary>Take the amount.</summary>
@@ -102,8 +104,22 @@ public sealed class OfflinePanel : SingletonBehaviour<OfflinePanel>
         else if (Window != null) PanelAnimation.Open(Owner, Window, Backdrop, 1f, 0.4f, sound: false);
         Owner.SetActive(true);
         if (BonusText != null) BonusText.Text = Helper.ToSufficsString(offlineEarnings);
+        if (AwayText != null)
+        {
+            var level = LevelManager.Instance;
+            AwayText.Text = level != null ? AwayLine(level.LastAwaySeconds, level.LastOfflineSeconds) : "";
+        }
         CameraController.Instance?.SetScroll(false);
         ActiveAdsButton();
+    }
+
+    /// <summary>How long the player was away and how long of it the kitchen worked; empty when nobody was away.</summary>
+    public static string AwayLine(long awaySeconds, long kitchenSeconds)
+    {
+        if (awaySeconds <= 0) return "";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Localization.TextOr("#offline_away", "{0} away, the kitchen worked for {1}"),
+            Helper.ToSufficsString(TimeSpan.FromSeconds(awaySeconds)), Helper.ToSufficsString(TimeSpan.FromSeconds(Math.Max(0, kitchenSeconds))));
     }
 
     public void Hide() => PanelAnimation.Close(Owner, Backdrop, sound: false);

@@ -29,8 +29,8 @@ public class GiftWindowTests
 
     [Theory]
     [InlineData(0.05f, GiftType.Boost)]
-    [InlineData(0.35f, GiftType.SoftCurrency)]
-    [InlineData(0.75f, GiftType.HardCurrency)]
+    [InlineData(0.55f, GiftType.SoftCurrency)]
+    [InlineData(0.92f, GiftType.HardCurrency)]
     public void A_tapped_gift_shows_its_reward_and_collecting_credits_it_once(float roll, GiftType expected)
     {
         using var game = new TestGame();
@@ -98,8 +98,8 @@ public class GiftWindowTests
         var window = GiftWindow.Instance;
         double crystals = PlayerData.Instance.HardCurrency;
 
-        var first = TapGift(0.75f);
-        var second = TapGift(0.95f);
+        var first = TapGift(0.90f);
+        var second = TapGift(0.98f);
         Assert.Same(first, window.ShownGift);
 
         // Esc closes the top panel through Close: a gift cannot be declined, so it is collected.

@@ -140,6 +140,27 @@ public class OfflinePanelTests
     }
 
     [Theory]
+    [InlineData(130, "2h 10m away, the kitchen worked for 2m 30s")]
+    [InlineData(2, "2m away, the kitchen worked for 2m")]
+    [InlineData(26 * 60, "1d 2h away, the kitchen worked for 2m 30s")]
+    public void ThePanelSaysHowLongThePlayerWasAwayAndHowLongTheKitchenWorked(int awayMinutes, string line)
+    {
+        using var game = new HudGame();
+        game.RunSeconds(2);
+        game.Restart(TimeSpan.FromMinutes(awayMinutes));
+        game.RunSeconds(1.1);
+        Assert.True(OfflinePanel.Instance.IsShown);
+        Assert.Equal(line, OfflinePanel.Instance.AwayText.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "")]
+    [InlineData(-30, 0, "")]
+    [InlineData(45, 45, "45s away, the kitchen worked for 45s")]
+    public void TheAwayLineIsEmptyWhenNobodyWasAway(long away, long kitchen, string line) =>
+        Assert.Equal(line, OfflinePanel.AwayLine(away, kitchen));
+
+    [Theory]
     [InlineData(20, false)]
     [InlineData(50, false)]
     [InlineData(75, true)]

@@ -130,11 +130,12 @@ public class ShopPurchaseTests
     }
 
     [Fact]
-    public void A_crystal_pack_grants_its_crystals_and_shows_them()
+    public void The_free_crystal_pack_grants_its_crystals_and_shows_them()
     {
         using var g = new ShopGame();
         g.Shop.ShowHardSlot();
-        var pack = g.Shop.HardSlots[^1];
+        var pack = g.Shop.HardSlots[0];
+        Assert.True(pack.DailyFree);
         double before = g.Player.HardCurrency;
         Assert.True(pack.BuyButton.Click());
         Assert.Equal(before + pack.Amount, g.Player.HardCurrency);
