@@ -40,8 +40,7 @@ public sealed class DesktopInput
         if (Held && !_wasHeld) _pressPixel = Pixel;
         _wasHeld = Held;
         _lastPixel = Pixel;
-        var view = WorldView.Main;
-        var local = new Vector2(Pixel.X - view.ScreenX, Pixel.Y - view.ScreenY);
+        var local = Pixel - UiScreen.Origin;
         ui.SetPointer(UiScreen.PixelsToCanvas(local), Held);
         if (Wheel != 0) ui.AddWheel(Wheel);
     }

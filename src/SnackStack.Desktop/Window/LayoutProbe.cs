@@ -63,7 +63,7 @@ public sealed class LayoutProbe
         var snap = new Snapshot { Frame = GameClock.Instance?.FrameCount ?? 0, WindowWidth = windowWidth, WindowHeight = windowHeight };
         if (scene == null) return snap;
         var view = WorldView.Main;
-        var offset = new Vector2(view.ScreenX, view.ScreenY);
+        var offset = UiScreen.Origin;
 
         // Overlays such as the sponsor break are roots of their own: look through every root.
         _buttons.Clear();

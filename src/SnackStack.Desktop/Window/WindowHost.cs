@@ -53,6 +53,8 @@ public static class WindowHost
     public const string Title = "Snack Stack";
     /// <summary>Longest frame the game is ticked with; a stall (dragging the window, a debugger) is not fast-forwarded.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>The smallest window: the interface's smallest text is still 12 pixels tall there.</summary>
+    public const int MinWidth = 540, MinHeight = 720;
 
     /// <summary>Called after the scene is booted, before the first frame (panels to open, test set-ups).</summary>
     public static Action<WindowOptions> AfterBoot;
@@ -89,7 +91,7 @@ public static class WindowHost
         Log.Info($"Graphics: {GraphicsProbe.RendererName() ?? "unknown renderer"}, {GraphicsProbe.Samples()} sample(s) per pixel"
             + (software ? " (no graphics device found: edges drawn without multisampling)" : ""));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!unpaced) Raylib.SetTargetFPS(60);
 
         GameRenderer renderer;
@@ -116,6 +118,7 @@ public static class WindowHost
             PlatformServices.Audio = audio ?? (IAudioDevice)new SilentAudioDevice();
             PlatformServices.Ads = ads;
             UiButton.ClickSound = ClickSounds.Play;
+            Floor.CameraController.RoomMemory = new Floor.PreferenceRoomMemory();
             loop = new FrameLoop(new SystemWallClock());
             options.Game.Headless = false;
             if (options.Game.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
@@ -140,6 +143,7 @@ public static class WindowHost
             PlatformServices.Audio = previousAudio;
             PlatformServices.Ads = previousAds;
             UiButton.ClickSound = previousClick;
+            Floor.CameraController.RoomMemory = null;
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -22,10 +22,44 @@ public static partial class InterfaceBuilder
         HudLinks.ShowSettings = () => SettingsPanel.Instance?.Show();
         HudLinks.ShowRateUs = () => RateUsPanel.Instance?.Show();
         var hud = UiFactory.Stretch("HeadsUp", c.Hud).Owner;
-        BuildTopPanel(hud);
-        BuildLeftPanel(hud);
+        var arrangement = hud.AddComponent<HudArrangement>();
+        arrangement.TopShelf = Shelf("TopShelf", hud, new Vector2(0, 0), HudArrangement.PhoneTopBand);
+        arrangement.BottomShelf = Shelf("BottomShelf", hud, new Vector2(0, 1), HudArrangement.PhoneBottomBand);
+        var top = BuildTopPanel(hud);
+        var left = BuildLeftPanel(hud);
         BuildRightPanel(hud);
+        arrangement.TopPanel = top.GetComponent<RectTransform>();
+        arrangement.LeftPanel = left.GetComponent<RectTransform>();
+        arrangement.RightPanel = hud.Find("RightPanel").GetComponent<RectTransform>();
+        string[] items = { "SoftPill", "HardPill", "LevelPanel", "ProductionPill" };
+        arrangement.TopItems = new RectTransform[items.Length];
+        for (int i = 0; i < items.Length; i++) arrangement.TopItems[i] = top.Owner.Find(items[i]).GetComponent<RectTransform>();
+        // In a wide window the amounts stand one below the other in the left column.
+        arrangement.WideTopPositions = new[]
+        {
+            new Vector2(HudMargin + 40, 40), new Vector2(HudMargin + 40, 150), new Vector2(HudMargin + 40, 260), new Vector2(HudMargin + 40, 370),
+        };
     }
+
+    /// <summary>
+    /// The wooden shelf the heads-up stands on in the phone layout, along the top or the bottom edge;
+    /// it takes the taps that land on it, so they never reach the floor.
+    /// </summary>
+    private static SceneObject Shelf(string name, SceneObject hud, Vector2 edge, float height)
+    {
+        var rt = UiFactory.Rect(name, hud, edge, Vector2.Zero, new Vector2(0, height), edge);
+        rt.AnchorMin = edge;
+        rt.AnchorMax = new Vector2(1, edge.Y);
+        var img = rt.Owner.AddComponent<UiImage>();
+        img.Color = ShelfWood;
+        var rim = UiFactory.Rect("Rim", rt.Owner, new Vector2(0, 1 - edge.Y), Vector2.Zero, new Vector2(0, 10), new Vector2(0, 1 - edge.Y));
+        rim.AnchorMax = new Vector2(1, 1 - edge.Y);
+        rim.Owner.AddComponent<UiImage>().Color = ShelfRim;
+        return rt.Owner;
+    }
+
+    private static readonly Color32 ShelfWood = new(120, 74, 44);
+    private static readonly Color32 ShelfRim = new(74, 42, 24);
 
     /// <summary>Gold, crystals, level with its bar, production and the settings gear, along the top edge.</summary>
     private static TopPanel BuildTopPanel(SceneObject hud)

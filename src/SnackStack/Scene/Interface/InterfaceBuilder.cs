@@ -42,7 +42,26 @@ public static partial class InterfaceBuilder
         BuildInventory(c);
         BuildBonusPanels(c);
         BuildQuestsPanel(c);
+        ArrangeStrip(c);
         return c;
+    }
+
+    /// <summary>Hands the table strip, built with the upgrade panels, to the heads-up's arrangement.</summary>
+    private static void ArrangeStrip(InterfaceCanvases c)
+    {
+        var arrangement = c.Hud.Find("HeadsUp")?.GetComponent<HudArrangement>();
+        var holder = c.Hud.Find("TableStrip");
+        var strip = holder?.Find("TableUpgradePanel");
+        if (arrangement == null || strip == null) return;
+        arrangement.StripHolder = holder.GetComponent<RectTransform>();
+        arrangement.Strip = strip.GetComponent<RectTransform>();
+        var cards = new List<RectTransform>();
+        for (int i = 0; i < strip.ChildCount; i++)
+        {
+            var card = strip.GetChild(i);
+            if (card.GetComponent<TableUpgradeButton>() != null) cards.Add(card.GetComponent<RectTransform>());
+        }
+        arrangement.Cards = cards.ToArray();
     }
 
     /// <summary>Top, left and right panels, the to-the-shop button.</summary>

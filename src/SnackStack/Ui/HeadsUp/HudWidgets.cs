@@ -25,7 +25,8 @@ public static class HudWidgets
         img.CornerRadius = size.Y * 0.5f;
         img.Outline = PillEdge;
         img.OutlineWidth = 4f;
-        img.RaycastTarget = false;
+        // Amounts and the level bar stop the taps on them: the floor under the heads-up never gets them.
+        img.RaycastTarget = true;
         return img;
     }
 

@@ -56,9 +56,10 @@ public class CameraMoveTests
     }
 
     [Theory]
-    [InlineData(0, 8f)]
-    [InlineData(2, 73f)]
-    [InlineData(4, 138f)]
+    // Framed: the view's top at room z + 18.2 (the head chef and its badges), half a view (8.5 on this 16:9 screen) below it the centre.
+    [InlineData(0, 9.7f)]
+    [InlineData(2, 74.7f)]
+    [InlineData(4, 139.7f)]
     public void At_start_the_view_stands_at_the_last_unlocked_room(int lastUnlocked, float expectedZ)
     {
         using var scene = new CameraScene(lastUnlocked);
@@ -112,16 +113,19 @@ public class CameraMoveTests
     }
 
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(720, 960)]
-    [InlineData(540, 1260)]
-    public void The_view_keeps_its_width_and_grows_with_the_screen_height(float width, float height)
+    // Tall screens keep the phone's width (9.6 units) and grow in height; shorter ones show the framed
+    // height (15.4 units) as long as that stays within the floor's 14 units of width; wide ones always the framed height.
+    [InlineData(1080, 1920, 9.5625f, 17f)]
+    [InlineData(540, 1260, 9.5625f, 22.3125f)]
+    [InlineData(720, 960, 11.55f, 15.4f)]
+    [InlineData(1000, 1000, 14f, 14f)]
+    [InlineData(1280, 720, 27.3778f, 15.4f)]
+    public void The_view_frames_the_working_end_within_the_floor_on_every_screen(float width, float height, float seenWidth, float seenHeight)
     {
         using var scene = new CameraScene(width: width, height: height);
-        float ratio = height / width;
-        Assert.Equal(ratio, scene.Camera.GetRatio(), 4);
-        Assert.Equal(ratio * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, WorldView.Main.HalfHeight, 4);
-        Assert.Equal(2.0 * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, scene.Camera.Bounds.Size.X, 1e-3);
+        Assert.Equal(height / width, scene.Camera.GetRatio(), 4);
+        Assert.Equal(seenHeight, scene.Camera.Bounds.Size.Y, 3);
+        Assert.Equal(seenWidth, scene.Camera.Bounds.Size.X, 3);
     }
 
     [Fact]
