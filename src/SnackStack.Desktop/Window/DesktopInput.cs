@@ -35,7 +35,9 @@ public sealed class DesktopInput
             ui.TapPassedThrough += OnTapPassedThrough;
         }
         Pixel = Raylib.GetMousePosition();
-        Held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and its release between two frames still counts: held for this one frame, released at the next.
+        var (presses, _) = MouseButtonHook.Take();
+        Held = Raylib.IsMouseButtonDown(MouseButton.Left) || (presses > 0 && !_wasHeld);
         Wheel = Raylib.GetMouseWheelMove();
         if (Held && !_wasHeld) _pressPixel = Pixel;
         _wasHeld = Held;

@@ -7,6 +7,7 @@ using SnackStack.Desktop.Audio;
 using SnackStack.Desktop.Rendering;
 using SnackStack.Platform;
 using SnackStack.Ui;
+using SnackStack.Ui.Notice;
 
 namespace SnackStack.Desktop.Window;
 
@@ -91,6 +92,7 @@ public static class WindowHost
         Log.Info($"Graphics: {GraphicsProbe.RendererName() ?? "unknown renderer"}, {GraphicsProbe.Samples()} sample(s) per pixel"
             + (software ? " (no graphics device found: edges drawn without multisampling)" : ""));
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!MouseButtonHook.TryInstall()) Log.Info("Clicks are read once a frame (no mouse button hook on this system)");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!unpaced) Raylib.SetTargetFPS(60);
 
@@ -286,7 +288,11 @@ internal sealed class Session
         _loop.Tick(dt);
         _audio?.Update();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _probe?.Frame(w, h);
+        if (_probe != null)
+        {
+            _probe.WorldTaps = _input.WorldTaps;
+            _probe.Frame(w, h);
+        }
         Raylib.BeginDrawing();
         _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
     }
@@ -299,8 +305,16 @@ internal sealed class Session
         Rlgl.DrawRenderBatchActive();
         string folder = Path.Combine(DataFolder.Resolve(), "screenshots");
         string path = Path.Combine(folder, "snackstack-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
-        if (Screenshot.Save(path, out string error)) Log.Info("Screenshot saved: " + path);
-        else Log.Warning(error);
+        if (Screenshot.Save(path, out string error))
+        {
+            Log.Info("Screenshot saved: " + path);
+            PlayerNotice.Post(string.Format(CultureInfo.InvariantCulture, Localization.TextOr("#notice_picture_saved", "Picture saved: {0}"), Path.GetFileName(path)));
+        }
+        else
+        {
+            Log.Warning(error);
+            PlayerNotice.Post(Localization.TextOr("#notice_picture_failed", "The picture could not be saved."));
+        }
     }
 
     private void Keys()
@@ -310,6 +324,10 @@ internal sealed class Session
         {
             if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (key == KeyboardKey.F12) _capture = true;
+            else if (key is KeyboardKey.Up or KeyboardKey.PageUp) Floor.CameraController.Instance.GlideFloors(1);
+            else if (key is KeyboardKey.Down or KeyboardKey.PageDown) Floor.CameraController.Instance.GlideFloors(-1);
+            else if (key == KeyboardKey.Home) Floor.CameraController.Instance.GlideToRoom(0);
+            else if (key == KeyboardKey.End) Floor.CameraController.Instance.GlideToTop();
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
         }

@@ -216,7 +216,10 @@ public sealed class CameraController : Behaviour
     }
 
     /// <summary>Glides <paramref name="floors"/> floors up (or down when negative) from the one in view, within the open floors and the next.</summary>
-    public void GlideFloors(int floors) => GlideToRoom(NearestRoom() + floors);
+    public void GlideFloors(int floors) => GlideToRoom((IsMoving && _glideRoom >= 0 ? _glideRoom : NearestRoom()) + floors);
+
+    // The floor a key glide is going to, so quick presses add up.
+    private int _glideRoom = -1;
 
     /// <summary>Glides to the framing of room <paramref name="index"/>, kept within the open floors and the next to open.</summary>
     public void GlideToRoom(int index)
@@ -231,7 +234,8 @@ public sealed class CameraController : Behaviour
             highest = Math.Min(lastIndex + 1, level.Rooms.Count - 1);
         }
         _kineticSpeed = Vector3.Zero;
-        MoveCameraToPosition(FramedCentre(Math.Clamp(index, 0, highest)));
+        _glideRoom = Math.Clamp(index, 0, highest);
+        MoveCameraToPosition(FramedCentre(_glideRoom));
     }
 
     /// <summary>The highest floor the keys may glide to: the top floor.</summary>

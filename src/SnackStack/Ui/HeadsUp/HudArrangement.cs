@@ -21,12 +21,11 @@ public sealed class HudArrangement : Behaviour
     public const float WideColumnWidth = 680f;
     /// <summary>Height of the amounts stacked in the left column.</summary>
     public const float WideTopHeight = 480f;
-    /// <summary>Half the floor's width in world units: wide columns stay beyond it when they fit.</summary>
-    public const float FloorHalfWidth = 7f;
     /// <summary>Half the width of the seats and the chefs in world units: columns never come nearer.</summary>
     public const float BandHalfWidth = 3.6f;
     public const float ColumnScale = 0.8f;
     private const float Margin = 20f;
+    private const float PhoneNoticeWidth = 900f;
     private const float MinScale = 0.5f;
 
     public RectTransform TopPanel, LeftPanel, RightPanel, StripHolder, Strip, Notice;
@@ -71,15 +70,12 @@ public sealed class HudArrangement : Behaviour
     /// <summary>
     /// Scale of the wide columns for a canvas <paramref name="canvasWidth"/> wide and a world drawn at
     /// <paramref name="canvasPerUnit"/> canvas units per world unit: full size beside the floor when
-    /// it fits, else smaller, never nearer the middle than the seats.
+    /// it fits (the floor's outer strips, where guests walk in, may lie under the columns), else smaller, never nearer the middle than the seats.
     /// </summary>
     public static float ColumnScaleFor(float canvasWidth, float canvasPerUnit)
     {
-        float beside = canvasWidth / 2f - FloorHalfWidth * canvasPerUnit - Margin;
-        float s = beside / WideColumnWidth;
-        if (s >= 0.7f) return MathF.Min(1f, s);
         float band = canvasWidth / 2f - BandHalfWidth * canvasPerUnit - Margin;
-        return Math.Clamp(band / WideColumnWidth, MinScale, 0.7f);
+        return Math.Clamp(band / WideColumnWidth, MinScale, 1f);
     }
 
     private void Remember()
@@ -116,7 +112,12 @@ public sealed class HudArrangement : Behaviour
         for (int i = 0; i < TopItems.Length; i++) TopItems[i].AnchoredPosition = _phoneTop[i];
         Place(LeftPanel, Vector2.Zero, Vector2.Zero, new Vector2(Margin, 300), ColumnScale);
         Place(RightPanel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, 300), ColumnScale);
-        if (StripHolder != null) SetScale(StripHolder, 1f);
+        // The strip shrinks itself on short screens; the canvas here is at least the reference width, so the holder undoes that.
+        if (StripHolder != null)
+        {
+            StripHolder.Pivot = new Vector2(0.5f, 1f);
+            SetScale(StripHolder, 1f / StripOwnScale());
+        }
         if (Strip != null)
         {
             Place(Strip, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -18), 1f, keepScale: true);
@@ -128,6 +129,7 @@ public sealed class HudArrangement : Behaviour
             Cards[i].AnchoredPosition = _phoneCards[i];
         }
         Place(Notice, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -(PhoneBottomBand + 24)), 1f);
+        if (Notice != null) Notice.SizeDelta = new Vector2(PhoneNoticeWidth, Notice.SizeDelta.Y);
     }
 
     private void ArrangeWide(Vector2 canvas, float canvasPerUnit)
@@ -146,14 +148,14 @@ public sealed class HudArrangement : Behaviour
             SetScale(TopPanel, s);
         }
         for (int i = 0; i < TopItems.Length && i < WideTopPositions.Length; i++) TopItems[i].AnchoredPosition = WideTopPositions[i];
-        Place(LeftPanel, Vector2.Zero, Vector2.Zero, new Vector2(Margin, WideTopHeight * s + 10), ColumnScale * s);
-        Place(RightPanel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, 30), ColumnScale * s);
+        // The side columns at full size here: the wide layout has the height for them.
+        Place(LeftPanel, Vector2.Zero, Vector2.Zero, new Vector2(Margin, WideTopHeight * s + 10), s);
+        Place(RightPanel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, 30), s);
         if (StripHolder != null)
         {
-            // The strip shrinks itself on wide screens; the holder undoes that so its texts keep their size.
-            float own = Strip != null && Strip.Owner.LocalScale.X > 0 ? Strip.Owner.LocalScale.X : 1f;
+            // As in the phone layout, the holder undoes the strip's own shrinking so its texts keep their size.
             StripHolder.Pivot = Vector2.One;
-            SetScale(StripHolder, s / own);
+            SetScale(StripHolder, s / StripOwnScale());
         }
         if (Strip != null && Cards.Length > 0)
         {
@@ -168,7 +170,10 @@ public sealed class HudArrangement : Behaviour
             }
         }
         Place(Notice, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -Margin), s);
+        if (Notice != null) Notice.SizeDelta = new Vector2(WideColumnWidth - 2 * Margin, Notice.SizeDelta.Y);
     }
+
+    private float StripOwnScale() => Strip != null && Strip.Owner.LocalScale.X > 0 ? Strip.Owner.LocalScale.X : 1f;
 
     private static void Place(RectTransform rt, Vector2 anchor, Vector2 pivot, Vector2 position, float scale, bool keepScale = false)
     {

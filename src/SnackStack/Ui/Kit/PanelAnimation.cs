@@ -15,8 +15,12 @@ public static class PanelAnimation
     public const float OpenDuration = 0.4f;
     public const float WideScreenRatio = 1.6f;
 
-    /// <summary>1, or 0.8 on wide screens where the big windows would not fit.</summary>
-    public static float TargetScale() => IsWideScreen() ? 0.8f : 1f;
+    /// <summary>
+    /// 1, or 0.8 on short phone-shaped screens where the big windows would not fit. The wide layout's
+    /// interface always has the whole reference height, so its windows open at full size and their
+    /// texts stay readable in the smallest window.
+    /// </summary>
+    public static float TargetScale() => IsWideScreen() && !UiScreen.Wide ? 0.8f : 1f;
 
     /// <summary>
     /// 0.4 on every screen: a window over an undimmed restaurant reads as part of the floor, and on a
