@@ -24,6 +24,8 @@ public sealed class DesktopInput
     public bool Held { get; private set; }
     public float Wheel { get; private set; }
     public int WorldTaps { get; private set; }
+    /// <summary>Taps handed to the floor, whether or not they hit something there.</summary>
+    public int WorldTapsTried { get; private set; }
 
     /// <summary>Reads the mouse; call once a frame before the game's tick.</summary>
     public void Poll()
@@ -52,6 +54,7 @@ public sealed class DesktopInput
         if (Vector2.Distance(_lastPixel, _pressPixel) > TapSlop) return;
         var view = WorldView.Main;
         if (!view.ContainsScreenPoint(_lastPixel)) return;
+        WorldTapsTried++;
         view.ScreenToRay(_lastPixel, TapSystem.TopDownHeight, out var origin, out var direction);
         if (TapSystem.TapRay(origin, direction, TapSystem.TopDownHeight * 3f) != null) WorldTaps++;
     }

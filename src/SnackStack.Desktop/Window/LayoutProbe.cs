@@ -74,6 +74,12 @@ public sealed class LayoutProbe
         /// <summary>A pixel of the world that no interface drawing covers (for reading the world's colour).</summary>
         public float SampleX { get; set; } = -1;
         public float SampleY { get; set; } = -1;
+        /// <summary>The colour drawn at the sample pixel in the last frame read (red, green, blue), or null.</summary>
+        public int[] SampleColor { get; set; }
+        /// <summary>Rectangles of the heads-up's amounts and level bar, by name.</summary>
+        public List<ButtonEntry> Hud { get; set; } = new();
+        /// <summary>Taps the window passed on to the floor, whether or not they hit something there.</summary>
+        public int WorldTapsTried { get; set; }
         public string Notice { get; set; }
         public int WorldTaps { get; set; }
         public int RoomInView { get; set; }
@@ -89,6 +95,15 @@ public sealed class LayoutProbe
 
     /// <summary>World taps the window's input has passed to the floor (set by the host each frame).</summary>
     public int WorldTaps;
+    public int WorldTapsTried;
+    /// <summary>The colour the host read at <see cref="SamplePixel"/> after the last drawn frame.</summary>
+    public int[] SampleColor;
+    /// <summary>The world pixel read for the dimming check: found once while no panel is open, kept while the window keeps its size.</summary>
+    public System.Numerics.Vector2 SamplePixel { get; private set; } = new(-1, -1);
+    private (int, int) _sampleWindow;
+
+    /// <summary>The host reads the colour on these frames (after drawing).</summary>
+    public bool WantsColor => _frame % FramesBetweenWrites == FramesBetweenWrites - 1 && SamplePixel.X >= 0;
 
     /// <summary>Call once a frame after the game's tick.</summary>
     public void Frame(int windowWidth, int windowHeight)
@@ -105,7 +120,7 @@ public sealed class LayoutProbe
         {
             Frame = GameClock.Instance?.FrameCount ?? 0, WindowWidth = windowWidth, WindowHeight = windowHeight,
             WorldX = view.ScreenX, WorldY = view.ScreenY, WorldWidth = view.ScreenWidth, WorldHeight = view.ScreenHeight,
-            Wide = UiScreen.Wide, WorldTaps = WorldTaps,
+            Wide = UiScreen.Wide, WorldTaps = WorldTaps, WorldTapsTried = WorldTapsTried, SampleColor = SampleColor,
             FirstFrameOpenSeats = _firstOpenSeats, FirstFrameSeated = _firstSeated,
         };
         if (scene == null) return snap;
@@ -142,8 +157,9 @@ public sealed class LayoutProbe
                 OverUi = onScreen && ui.IsOverUi(UiScreen.PixelsToCanvas(p - offset)),
             });
         }
-        TakeWorld(scene, snap);
         TakePanels(scene, snap);
+        TakeWorld(scene, snap);
+        TakeHud(scene, snap);
         TakeTexts(scene, snap);
         var level = LevelManager.Instance;
         snap.RoomInView = level?.CurrentRoom != null ? level.Rooms.IndexOf(level.CurrentRoom) : -1;
@@ -195,11 +211,41 @@ public sealed class LayoutProbe
             foreach (var seat in table.GetUnlockedSeats()) AddWorld(snap, "seat", seat.Owner, seat.Position);
         }
         // A pixel of the floor clear of every interface drawing, searched from the world's left edge.
-        for (int gx = 0; gx < 12 && snap.SampleX < 0; gx++)
-        for (int gy = 1; gy < 12 && snap.SampleX < 0; gy++)
+        var window = (snap.WindowWidth, snap.WindowHeight);
+        if (window != _sampleWindow) SamplePixel = new Vector2(-1, -1);
+        if (SamplePixel.X < 0 && snap.OpenPanels.Count == 0)
         {
-            var p = new Vector2(view.ScreenX + 4 + gx * (view.ScreenWidth - 8) / 11f, view.ScreenY + gy * view.ScreenHeight / 12f);
-            if (CoveringGraphic(p, skipBackdrops: true) == null) { snap.SampleX = p.X; snap.SampleY = p.Y; }
+            _sampleWindow = window;
+            for (int gx = 0; gx < 12 && SamplePixel.X < 0; gx++)
+            for (int gy = 1; gy < 12 && SamplePixel.X < 0; gy++)
+            {
+                var p = new Vector2(view.ScreenX + 4 + gx * (view.ScreenWidth - 8) / 11f, view.ScreenY + gy * view.ScreenHeight / 12f);
+                if (CoveringGraphic(p, skipBackdrops: true) == null) SamplePixel = p;
+            }
+        }
+        snap.SampleX = SamplePixel.X;
+        snap.SampleY = SamplePixel.Y;
+    }
+
+    private static readonly string[] HudNames = { "SoftPill", "HardPill", "LevelPanel", "ProductionPill" };
+
+    private static void TakeHud(GameScene scene, Snapshot snap)
+    {
+        foreach (var r in scene.Roots)
+        {
+            var top = FindNamed(r, "TopPanel");
+            if (top == null) continue;
+            foreach (var name in HudNames)
+            {
+                var o = top.Find(name);
+                var rt = o?.GetComponent<RectTransform>();
+                if (rt == null || !o.ActiveInHierarchy) continue;
+                var rect = rt.GetCanvasRect();
+                var min = UiScreen.Origin + UiScreen.CanvasToPixels(rect.Min);
+                var size = UiScreen.CanvasToPixels(rect.Size);
+                snap.Hud.Add(new ButtonEntry { Path = name, X = min.X, Y = min.Y, Width = size.X, Height = size.Y, Interactable = true });
+            }
+            return;
         }
     }
 

@@ -200,6 +200,7 @@ internal sealed class Session
             float dt = screenshot ? GameClock.FixedDeltaTime : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowHost.MaxFrameTime);
             Tick(dt);
             frame++;
+            if (_probe != null && _probe.WantsColor) ReadSample();
             if (screenshot && frame >= frames)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -291,10 +292,26 @@ internal sealed class Session
         if (_probe != null)
         {
             _probe.WorldTaps = _input.WorldTaps;
+            _probe.WorldTapsTried = _input.WorldTapsTried;
             _probe.Frame(w, h);
         }
         Raylib.BeginDrawing();
         _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
+    }
+
+    /// <summary>Window tests: the colour of the probe's world pixel in the frame just drawn.</summary>
+    private void ReadSample()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var p = _probe.SamplePixel;
+            int x = Math.Clamp((int)p.X, 0, image.Width - 1), y = Math.Clamp((int)p.Y, 0, image.Height - 1);
+            var c = Raylib.GetImageColor(image, x, y);
+            _probe.SampleColor = new int[] { c.R, c.G, c.B };
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>F12: a picture of the window into the data folder's "screenshots" folder.</summary>

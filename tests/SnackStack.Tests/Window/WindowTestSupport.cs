@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text;
 
@@ -77,6 +78,12 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 public sealed class WindowInputFactAttribute : FactAttribute
 {
     public WindowInputFactAttribute() { Skip = WindowTestEnvironment.InputSkipReason; }
+}
+
+/// <summary>Cases of a test that sends real input to the window on a private display.</summary>
+public sealed class WindowInputTheoryAttribute : TheoryAttribute
+{
+    public WindowInputTheoryAttribute() { Skip = WindowTestEnvironment.InputSkipReason; }
 }
 
 /// <summary>A private X display: our own Xvfb on a free number from :120 up, stopped on dispose.</summary>
@@ -218,5 +225,88 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
+    }
+}
+
+/// <summary>Real X input events through xdotool, on one display.</summary>
+internal sealed class Xdotool
+{
+    private readonly string _display;
+
+    public Xdotool(string display) { _display = display; }
+
+    public string FindWindow(string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, output) = Run("search", "--name", "^" + title + "$");
+            string id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id != null) return id.Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game window did not appear");
+    }
+
+    /// <summary>A press held for a tenth of a second, then released, at a point of the window.</summary>
+    public void Click(string window, float x, float y)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1"));
+        Thread.Sleep(100);
+        Check(Run("mouseup", "1"));
+    }
+
+    /// <summary>
+    /// A press and its release sent back to back in one xdotool run, as a touchpad tap or a quick
+    /// click makes them: both reach the window between two of its frames.
+    /// </summary>
+    public void Tap(string window, float x, float y)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1", "mouseup", "1"));
+    }
+
+    /// <summary>A key held for a tenth of a second, to the focused window.</summary>
+    public void Key(string key)
+    {
+        Check(Run("keydown", key));
+        Thread.Sleep(100);
+        Check(Run("keyup", key));
+    }
+
+    /// <summary>Presses, moves <paramref name="dy"/> pixels down in small steps, and lets go.</summary>
+    public void Drag(string window, float x, float y, float dy)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1"));
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(30);
+            Check(Run("mousemove", "--window", window, Num(x), Num(y + dy * i / 10f)));
+        }
+        Thread.Sleep(100);
+        Check(Run("mouseup", "1"));
+    }
+
+    private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static void Check((int Code, string Output) r) => Assert.True(r.Code == 0, "xdotool failed: " + r.Output);
+
+    public (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(WindowTestEnvironment.Xdotool!)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
     }
 }
