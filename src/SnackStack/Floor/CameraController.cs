@@ -183,9 +183,10 @@ public sealed class CameraController : Behaviour
         _bounds = _camera.OrthographicBounds();
         _moveLink ??= MoveCameraToPosition;
         FloorLinks.MoveCameraToPosition = _moveLink;
-        UpdateCurrentRoom();
+        // Read before the room in view is first told (which would store the view's floor before it moved there).
         int start = StartRoom();
         _storedRoom = start;
+        UpdateCurrentRoom();
         SetCameraPosition(FramedCentre(start) + _config.InitialCameraOffset);
     }
 
