@@ -104,6 +104,7 @@ public sealed class CameraController : Behaviour
     private Vector2 _measuredScreen;
     private Vector2 _measuredWorld;
     private int _storedRoom = -1;
+    private bool _remember = true;
     private Tween _move;
     private Action _onMoveComplete;
     private Action<float> _moveLink;
@@ -183,10 +184,12 @@ public sealed class CameraController : Behaviour
         _bounds = _camera.OrthographicBounds();
         _moveLink ??= MoveCameraToPosition;
         FloorLinks.MoveCameraToPosition = _moveLink;
-        // Read before the room in view is first told (which would store the view's floor before it moved there).
         int start = StartRoom();
         _storedRoom = start;
+        // The room in view is told before the view has moved to the start floor: nothing is stored for it.
+        _remember = false;
         UpdateCurrentRoom();
+        _remember = true;
         SetCameraPosition(FramedCentre(start) + _config.InitialCameraOffset);
     }
 
@@ -346,7 +349,7 @@ public sealed class CameraController : Behaviour
     private void RememberRoom()
     {
         var level = LevelManager.Instance;
-        if (level?.CurrentRoom == null || RoomMemory == null) return;
+        if (level?.CurrentRoom == null || RoomMemory == null || !_remember) return;
         int index = level.Rooms.IndexOf(level.CurrentRoom);
         if (index < 0 || index == _storedRoom) return;
         _storedRoom = index;

@@ -189,3 +189,68 @@ public class CameraLayoutTests
         }
     }
 }
+
+/// <summary>The floor last looked at opens the next start; keys glide from floor to floor.</summary>
+public class CameraMemoryTests
+{
+    private sealed class Memory : IRoomMemory
+    {
+        public int Stored;
+        public readonly List<int> Writes = new();
+        public int Load() => Stored;
+        public void Store(int index) { Stored = index; Writes.Add(index); }
+    }
+
+    [Theory]
+    // Stored floor, last open floor, floor the start shows: an open floor or the next to open is kept, anything else falls back.
+    [InlineData(1, 2, 1)]
+    [InlineData(3, 2, 3)]
+    [InlineData(4, 2, 2)]
+    [InlineData(-1, 2, 2)]
+    [InlineData(0, 0, 0)]
+    public void The_start_opens_on_the_floor_last_looked_at_when_it_can_be_seen(int stored, int lastUnlocked, int expected)
+    {
+        var memory = new Memory { Stored = stored };
+        CameraController.RoomMemory = memory;
+        try
+        {
+            using var scene = new CameraScene(lastUnlocked);
+            scene.Frames(1);
+            Assert.Equal(expected, scene.CurrentRoomIndex);
+            Assert.Equal(scene.Camera.FramedCentre(expected), scene.Z, 3);
+            // Only a change of floor is written, never the floor the start opened on.
+            Assert.Empty(memory.Writes);
+            scene.Camera.GlideToRoom(0);
+            scene.Seconds(1f);
+            Assert.Equal(expected == 0 ? new List<int>() : new List<int> { 0 }, memory.Writes);
+        }
+        finally { CameraController.RoomMemory = null; }
+    }
+
+    [Fact]
+    public void Key_glides_go_one_floor_at_a_time_add_up_and_stop_at_the_floor_above_the_last_open()
+    {
+        using var scene = new CameraScene(2);
+        scene.Camera.GlideToRoom(0);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        scene.Camera.GlideFloors(1);
+        scene.Frames(2);
+        // A second press during the glide goes on from where the first was going.
+        scene.Camera.GlideFloors(1);
+        scene.Seconds(1f);
+        Assert.Equal(2, scene.CurrentRoomIndex);
+        scene.Camera.GlideToTop();
+        scene.Seconds(1f);
+        Assert.Equal(3, scene.CurrentRoomIndex);
+        Assert.Equal(scene.Camera.FramedCentre(3), scene.Z, 3);
+        scene.Camera.GlideFloors(-10);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        // Under an open panel the keys do nothing.
+        scene.Camera.SetScroll(false);
+        scene.Camera.GlideFloors(1);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+    }
+}
