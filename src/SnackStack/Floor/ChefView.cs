@@ -18,6 +18,8 @@ public sealed class ChefView : Behaviour
     public const float MarkerIdleScale = 0.14f;
 
     public TapTarget UpgradeButton;
+    /// <summary>The marker over the chef ("i", or the arrow when an upgrade is ready): a tap opens the chef panel too.</summary>
+    public TapTarget MarkerButton;
     public TapTarget SelfButton;
     public List<SceneObject> RaycastPositions = new();
     public SceneObject PlatePosition;
@@ -62,6 +64,7 @@ public sealed class ChefView : Behaviour
         _chef = chef;
         if (SelfButton != null) SelfButton.Tapped += OnSelfTap;
         if (UpgradeButton != null) UpgradeButton.Tapped += OnUpgradeTap;
+        if (MarkerButton != null) MarkerButton.Tapped += OnUpgradeTap;
         Rotate(type);
         ShowHand(false);
     }
@@ -87,6 +90,9 @@ public sealed class ChefView : Behaviour
     {
         if (HandImage == null) return;
         HandImage.Owner.SetActive(value);
+        // The badges make way for the hand while it shows.
+        MarkerImage?.Owner.SetActive(!value);
+        UpgradeButton?.Owner.SetActive(!value);
         if (value == _handPulsing) return;
         _handPulsing = value;
         var hand = HandImage.Owner;

@@ -112,6 +112,7 @@ public static class FloorPrefabs
         var marker = markerObj.AddComponent<SpriteRenderer>();
         marker.Size = new Vector2(5f);
         marker.SortOrder = 6;
+        var markerTap = TapArea(markerObj, new Vector3(0.7f / ChefView.MarkerIdleScale, 0.3f, 0.7f / ChefView.MarkerIdleScale), Vector3.Zero);
         var handObj = new SceneObject("Hand", obj) { LocalPosition = new Vector3(0.4f, 2.6f, -0.4f) };
         var hand = handObj.AddComponent<SpriteRenderer>();
         hand.Sprite = "hand";
@@ -124,6 +125,7 @@ public static class FloorPrefabs
         view.RaycastPositions = rays;
         view.SelfButton = self;
         view.UpgradeButton = upgrade;
+        view.MarkerButton = markerTap;
         view.MarkerImage = marker;
         view.HandImage = hand;
         return view;

@@ -65,9 +65,13 @@ public class WindowShapeTests : IDisposable
         // A panel that opened at the start (offline earnings, a bonus offer) is closed with Esc.
         var clear = CloseAllPanels(input, layout, game);
 
-        // On every floor up to the one above the last open, nothing of the floor in view is under the interface.
-        int floors = 0;
-        for (int room = (int)clear["RoomInView"]!; floors < 6; floors++)
+        // The view opens on the last open floor (the save keeps no other): the ten-hour restaurant has three.
+        Assert.Equal(2, (int)clear["RoomInView"]!);
+        // From the ground floor up to the one above the last open, nothing of the floor in view is under the interface.
+        input.Key("Home");
+        Thread.Sleep(600);
+        int room = 0, floors = 0;
+        while (floors < 6)
         {
             var snap = WaitFor(layout, l => (int)l["RoomInView"]! == room && StandsStill(l) ? l : null, game, "floor " + room + " framed");
             AssertNothingCovered(snap, room);
@@ -76,12 +80,13 @@ public class WindowShapeTests : IDisposable
             var next = WaitFor(layout, l => StandsStill(l) ? l : null, game, "the glide to end");
             if ((int)next["RoomInView"]! == room) break;
             room = (int)next["RoomInView"]!;
+            floors++;
         }
-        Assert.True(floors >= 2, "Up glided through " + floors + " floor(s) only");
+        Assert.Equal(3, floors);
+        Assert.Equal(3, room);
         input.Key("Home");
         Thread.Sleep(600);
         var ground = WaitFor(layout, l => (int)l["RoomInView"]! == 0 && StandsStill(l) ? l : null, game, "Home to the ground floor");
-        AssertNothingCovered(ground, 0);
 
         // A click on the heads-up (the right end of the level bar) stays there: nothing reaches the floor.
         var bar = Hud(ground, "LevelPanel");

@@ -44,6 +44,9 @@ public static partial class InterfaceBuilder
         BuildBonusPanels(c);
         BuildQuestsPanel(c);
         ArrangeStrip(c);
+        var tour = Ui.Tutorial.GuidedTourLayout.Build(c.Hud, new[] { c.Windows, c.Popups, c.Overlay });
+        tour.SeatsCard = c.Hud.Find("TableStrip")?.Find("TableUpgradePanel")?.Find("SeatsUpgrade")?.GetComponent<RectTransform>();
+        tour.LevelBar = c.Hud.Find("HeadsUp")?.Find("TopPanel")?.Find("LevelPanel")?.GetComponent<RectTransform>();
         return c;
     }
 
