@@ -86,13 +86,17 @@ public sealed class ChefView : Behaviour
         ShowHand(Profile.Tutorial);
     }
 
+    /// <summary>
+    /// Where the tutorial hand shows, from the chef in world units: just below the figure on screen,
+    /// pointing up at it, clear of the badges over its head whichever way the chef faces.
+    /// </summary>
+    public static readonly Vector3 HandOffset = new(0f, 0.5f, -0.95f);
+
     public void ShowHand(bool value)
     {
         if (HandImage == null) return;
         HandImage.Owner.SetActive(value);
-        // The badges make way for the hand while it shows.
-        MarkerImage?.Owner.SetActive(!value);
-        UpgradeButton?.Owner.SetActive(!value);
+        if (value) HandImage.Owner.Position = Owner.Position + HandOffset;
         if (value == _handPulsing) return;
         _handPulsing = value;
         var hand = HandImage.Owner;

@@ -113,9 +113,10 @@ public static class FloorPrefabs
         marker.Size = new Vector2(5f);
         marker.SortOrder = 6;
         var markerTap = TapArea(markerObj, new Vector3(0.7f / ChefView.MarkerIdleScale, 0.3f, 0.7f / ChefView.MarkerIdleScale), Vector3.Zero);
-        var handObj = new SceneObject("Hand", obj) { LocalPosition = new Vector3(0.4f, 2.6f, -0.4f) };
+        // Placed below the figure when it shows (ChefView.HandOffset), pointing up at the chef.
+        var handObj = new SceneObject("Hand", obj) { LocalPosition = ChefView.HandOffset };
         var hand = handObj.AddComponent<SpriteRenderer>();
-        hand.Sprite = "hand";
+        hand.Sprite = "hand_up";
         hand.Size = new Vector2(0.8f);
         hand.SortOrder = 7;
         var view = obj.AddComponent<ChefView>();

@@ -35,7 +35,11 @@ public sealed class GuidedTour : Behaviour
     /// <summary>The seats card of the table strip and the level bar, pointed at by their steps.</summary>
     public RectTransform SeatsCard, LevelBar;
 
+    /// <summary>Seconds without any window open before the first pointer shows.</summary>
+    public const float StartDelay = 1.5f;
+
     private TourStep _step = TourStep.Chef;
+    private float _calm;
     private bool _started;
     private float _stepTime;
     private int _seatsAtStep;
@@ -72,7 +76,10 @@ public sealed class GuidedTour : Behaviour
         if (!_started)
         {
             if (player.Level > NewPlayerLevel) { Finish(); return; }
-            if (AnyPanelOpen()) return;
+            // The start's own windows (the privacy note, offline earnings) open first, some after a moment.
+            if (AnyPanelOpen()) { _calm = 0f; return; }
+            _calm += GameClock.Instance?.DeltaTime ?? 0f;
+            if (_calm < StartDelay) return;
             _started = true;
             Begin(TourStep.Chef);
         }
@@ -88,6 +95,8 @@ public sealed class GuidedTour : Behaviour
             case TourStep.Chef:
                 if (_chefTapped || !player.Tutorial) { Next(); return; }
                 PointAtWorld(FirstChef(room));
+                // The chef's own tutorial hand points at it already.
+                Pointer.Owner.SetActive(false);
                 break;
             case TourStep.Belt:
                 PointAtWorld(room.Owner.Position + new Vector3(0f, RoomBelt, RoomBeltZ));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SnackStack.Floor;
 using SnackStack.Foundation;
 using SnackStack.Metagame;
@@ -17,6 +18,9 @@ public class GuidedTourTests
         using var game = new TestGame();
         game.RunFrames(3);
         var tour = Tour();
+        // It waits for the start's own windows to have had their moment.
+        Assert.False(tour.IsShowing);
+        game.RunSeconds(GuidedTour.StartDelay + 0.1);
         Assert.Equal(TourStep.Chef, tour.Step);
         Assert.True(tour.IsShowing);
         Assert.Equal(GuidedTour.TextOf(TourStep.Chef), tour.Text.PlainText);
@@ -55,7 +59,7 @@ public class GuidedTourTests
     public void Skip_ends_the_tour_for_good_and_a_window_hides_it_meanwhile()
     {
         using var game = new TestGame();
-        game.RunFrames(3);
+        game.RunSeconds(GuidedTour.StartDelay + 0.1);
         var tour = Tour();
         Assert.True(tour.IsShowing);
         SnackStack.Ui.SettingsPanel.Instance.Show();
@@ -85,27 +89,27 @@ public class GuidedTourTests
     }
 
     [Fact]
-    public void The_chefs_badges_make_way_for_the_tutorial_hand_and_its_marker_opens_the_chef_panel()
+    public void The_tutorial_hand_points_at_the_chef_clear_of_its_badges_and_the_marker_opens_the_chef_panel()
     {
         using var game = new TestGame();
         game.RunFrames(3);
         var view = LevelManager.Instance.Rooms[0].Table.Chefs[0].View;
         Assert.True(view.HandImage.Owner.ActiveSelf);
-        Assert.False(view.MarkerImage.Owner.ActiveSelf);
-        Assert.False(view.UpgradeButton.Owner.ActiveSelf);
-
-        // Taps that hurry the chef's first dishes end the hand; the badges come back.
-        for (int i = 0; i < 12 && SnackStack.Foundation.PlayerData.Instance.Tutorial; i++)
-        {
-            view.SelfButton.OnTap();
-            game.RunSeconds(1.5);
-        }
-        Assert.False(view.HandImage.Owner.ActiveSelf);
         Assert.True(view.MarkerImage.Owner.ActiveSelf);
         Assert.True(view.UpgradeButton.Owner.ActiveSelf);
+        // Where each is drawn on the floor (height lifts a drawing up the screen).
+        var world = WorldView.Main;
+        var hand = world.WorldToScreen(view.HandImage.Owner.Position);
+        foreach (var badge in new[] { view.MarkerImage.Owner, view.UpgradeButton.Owner })
+        {
+            float apart = Vector2.Distance(hand, world.WorldToScreen(badge.Position)) / world.PixelsPerUnit;
+            Assert.True(apart > 0.75f, $"the hand is {apart:F2} units from {badge.Name}");
+        }
 
+        // A tap where the "i" badge is drawn reaches it and opens the chef panel.
         Assert.False(SnackStack.Ui.ChefUpgradePanel.Instance.Owner.ActiveSelf);
-        view.MarkerButton.OnTap();
+        world.ScreenToRay(world.WorldToScreen(view.MarkerImage.Owner.Position), TapSystem.TopDownHeight, out var origin, out var direction);
+        Assert.Same(view.MarkerButton, TapSystem.TapRay(origin, direction, TapSystem.TopDownHeight * 3f));
         Assert.True(SnackStack.Ui.ChefUpgradePanel.Instance.Owner.ActiveSelf);
     }
 }
