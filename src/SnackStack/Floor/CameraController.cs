@@ -219,30 +219,24 @@ public sealed class CameraController : Behaviour
         return Math.Max(0, index);
     }
 
-    /// <summary>Glides <paramref name="floors"/> floors up (or down when negative) from the one in view, within the open floors and the next.</summary>
+    /// <summary>Glides <paramref name="floors"/> floors up (or down when negative) from the one in view.</summary>
     public void GlideFloors(int floors) => GlideToRoom((IsMoving && _glideRoom >= 0 ? _glideRoom : NearestRoom()) + floors);
 
     // The floor a key glide is going to, so quick presses add up.
     private int _glideRoom = -1;
 
-    /// <summary>Glides to the framing of room <paramref name="index"/>, kept within the open floors and the next to open.</summary>
+    /// <summary>Glides to the framing of room <paramref name="index"/> (kept between the ground and the top floor); not under an open panel.</summary>
     public void GlideToRoom(int index)
     {
         if (!_initialized || (!_isScroll && !IsMoving)) return;
         var level = LevelManager.Instance;
-        int highest = 0;
-        if (level != null && level.Rooms.Count > 0)
-        {
-            var last = level.GetLastUnlockedRoom();
-            int lastIndex = last != null ? Math.Max(0, level.Rooms.IndexOf(last)) : 0;
-            highest = Math.Min(lastIndex + 1, level.Rooms.Count - 1);
-        }
+        int highest = level != null && level.Rooms.Count > 0 ? level.Rooms.Count - 1 : 0;
         _kineticSpeed = Vector3.Zero;
         _glideRoom = Math.Clamp(index, 0, highest);
         MoveCameraToPosition(FramedCentre(_glideRoom));
     }
 
-    /// <summary>The highest floor the keys may glide to: the top floor.</summary>
+    /// <summary>Glides to the top floor.</summary>
     public void GlideToTop() => GlideToRoom(int.MaxValue);
 
     /// <summary>

@@ -67,7 +67,7 @@ public class WindowShapeTests : IDisposable
 
         // The view opens on the last open floor (the save keeps no other): the ten-hour restaurant has three.
         Assert.Equal(2, (int)clear["RoomInView"]!);
-        // From the ground floor up to the one above the last open, nothing of the floor in view is under the interface.
+        // From the ground floor up to the top floor, nothing of the floor in view is under the interface.
         input.Key("Home");
         Thread.Sleep(600);
         int room = 0, floors = 0;
@@ -82,8 +82,8 @@ public class WindowShapeTests : IDisposable
             room = (int)next["RoomInView"]!;
             floors++;
         }
-        Assert.Equal(3, floors);
-        Assert.Equal(3, room);
+        Assert.Equal(4, floors);
+        Assert.Equal(4, room);
         input.Key("Home");
         Thread.Sleep(600);
         var ground = WaitFor(layout, l => (int)l["RoomInView"]! == 0 && StandsStill(l) ? l : null, game, "Home to the ground floor");

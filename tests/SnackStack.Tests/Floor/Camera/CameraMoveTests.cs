@@ -228,7 +228,7 @@ public class CameraMemoryTests
     }
 
     [Fact]
-    public void Key_glides_go_one_floor_at_a_time_add_up_and_stop_at_the_floor_above_the_last_open()
+    public void Key_glides_go_one_floor_at_a_time_add_up_and_stop_at_the_ground_and_the_top_floor()
     {
         using var scene = new CameraScene(2);
         scene.Camera.GlideToRoom(0);
@@ -242,8 +242,11 @@ public class CameraMemoryTests
         Assert.Equal(2, scene.CurrentRoomIndex);
         scene.Camera.GlideToTop();
         scene.Seconds(1f);
-        Assert.Equal(3, scene.CurrentRoomIndex);
-        Assert.Equal(scene.Camera.FramedCentre(3), scene.Z, 3);
+        Assert.Equal(4, scene.CurrentRoomIndex);
+        Assert.Equal(scene.Camera.FramedCentre(4), scene.Z, 3);
+        scene.Camera.GlideFloors(3);
+        scene.Seconds(1f);
+        Assert.Equal(4, scene.CurrentRoomIndex);
         scene.Camera.GlideFloors(-10);
         scene.Seconds(1f);
         Assert.Equal(0, scene.CurrentRoomIndex);
