@@ -10,18 +10,8 @@ namespace SnackStack.Tests.Window;
 /// of the floor under the interface on any floor, a quick click opening a window that dims the
 /// world, a click on the heads-up never reaching the floor, and F12's note. One window start per shape.
 /// </summary>
-public class WindowShapeTests : IDisposable
+public class WindowShapeTests : WindowTestFolder
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "snack-shape-" + Guid.NewGuid().ToString("N"));
-
-    public WindowShapeTests() { Directory.CreateDirectory(_folder); }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-
     /// <summary>The fixture's folder in the source tree.</summary>
     private static string Fixture()
     {
@@ -33,7 +23,7 @@ public class WindowShapeTests : IDisposable
 
     private string CopyFixture()
     {
-        string data = Path.Combine(_folder, "data");
+        string data = Path.Combine(Folder, "data");
         Directory.CreateDirectory(data);
         foreach (var f in Directory.GetFiles(Fixture())) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
         if (!OperatingSystem.IsWindows())
@@ -48,13 +38,13 @@ public class WindowShapeTests : IDisposable
     public void A_ten_hour_restaurant_plays_right_in_every_window_shape(int width, int height)
     {
         using var display = PrivateDisplay.Open(requirePrivate: true);
-        string data = CopyFixture(), layout = Path.Combine(_folder, "layout.json");
+        string data = CopyFixture(), layout = Path.Combine(Folder, "layout.json");
         using var game = new GameProcess(display.Name,
             new[] { "--data-dir", data, "--width", width.ToString(), "--height", height.ToString() },
             new Dictionary<string, string> { [WindowOptions.LayoutVariable] = layout });
         var input = new Xdotool(display.Name);
         string window = input.FindWindow(WindowHost.Title, TimeSpan.FromSeconds(30));
-        var first = WaitFor(layout, l => l["World"]!.AsArray().Count > 0 && (int)l["WindowWidth"]! == width ? l : null, game, "the floor in the layout");
+        var first = LayoutFile.WaitFor(layout, l => l["World"]!.AsArray().Count > 0 && (int)l["WindowWidth"]! == width ? l : null, game, "the floor in the layout");
         Assert.Equal(width > height, (bool)first["Wide"]!);
 
         // Busy from the first frame: every open seat has its guest sitting.
@@ -73,11 +63,11 @@ public class WindowShapeTests : IDisposable
         int room = 0, floors = 0;
         while (floors < 6)
         {
-            var snap = WaitFor(layout, l => (int)l["RoomInView"]! == room && StandsStill(l) ? l : null, game, "floor " + room + " framed");
+            var snap = LayoutFile.WaitFor(layout, l => (int)l["RoomInView"]! == room && StandsStill(l) ? l : null, game, "floor " + room + " framed");
             AssertNothingCovered(snap, room);
             input.Key("Up");
             Thread.Sleep(600);
-            var next = WaitFor(layout, l => StandsStill(l) ? l : null, game, "the glide to end");
+            var next = LayoutFile.WaitFor(layout, l => StandsStill(l) ? l : null, game, "the glide to end");
             if ((int)next["RoomInView"]! == room) break;
             room = (int)next["RoomInView"]!;
             floors++;
@@ -86,39 +76,39 @@ public class WindowShapeTests : IDisposable
         Assert.Equal(4, room);
         input.Key("Home");
         Thread.Sleep(600);
-        var ground = WaitFor(layout, l => (int)l["RoomInView"]! == 0 && StandsStill(l) ? l : null, game, "Home to the ground floor");
+        var ground = LayoutFile.WaitFor(layout, l => (int)l["RoomInView"]! == 0 && StandsStill(l) ? l : null, game, "Home to the ground floor");
 
         // A click on the heads-up (the right end of the level bar) stays there: nothing reaches the floor.
         var bar = Hud(ground, "LevelPanel");
         int tried = (int)ground["WorldTapsTried"]!;
         input.Tap(window, bar.X + bar.Width - 8, bar.Y + bar.Height / 2);
         Thread.Sleep(700);
-        var after = WaitFor(layout, l => (long)l["Frame"]! > (long)ground["Frame"]! + 30 ? l : null, game, "frames after the heads-up click");
+        var after = LayoutFile.WaitFor(layout, l => (long)l["Frame"]! > (long)ground["Frame"]! + 30 ? l : null, game, "frames after the heads-up click");
         Assert.Equal(tried, (int)after["WorldTapsTried"]!);
         Assert.Empty(after["OpenPanels"]!.AsArray());
 
         // A world pixel beside the panels, read without and with a window open: the window dims it.
-        var before = WaitFor(layout, l => l["SampleColor"] is JsonArray && (float)l["SampleX"]! >= 0 ? l : null, game, "a world colour");
+        var before = LayoutFile.WaitFor(layout, l => l["SampleColor"] is JsonArray && (float)l["SampleX"]! >= 0 ? l : null, game, "a world colour");
         var undimmed = Color(before);
 
         // A quick click (press and release between two frames) on the upgrades button opens its window.
-        var upgrades = FindButton(before, "LeftPanel", "UpgradesButton");
+        var upgrades = LayoutFile.FindButton(before, "LeftPanel", "UpgradesButton");
         Assert.NotNull(upgrades);
         input.Tap(window, upgrades.X, upgrades.Y);
-        var opened = WaitFor(layout, l => l["OpenPanels"]!.AsArray().Count > 0 ? l : null, game, "the upgrades window to open");
+        var opened = LayoutFile.WaitFor(layout, l => l["OpenPanels"]!.AsArray().Count > 0 ? l : null, game, "the upgrades window to open");
         Assert.Contains(opened["OpenPanels"]!.AsArray(), p => ((string)p!).Contains("Upgrades", StringComparison.Ordinal));
         Thread.Sleep(900);
-        var dimmedSnap = WaitFor(layout, l => (long)l["Frame"]! > (long)opened["Frame"]! + 60 && l["SampleColor"] is JsonArray ? l : null, game, "the world colour under the window");
+        var dimmedSnap = LayoutFile.WaitFor(layout, l => (long)l["Frame"]! > (long)opened["Frame"]! + 60 && l["SampleColor"] is JsonArray ? l : null, game, "the world colour under the window");
         Assert.Equal((float)before["SampleX"]!, (float)dimmedSnap["SampleX"]!);
         var dimmed = Color(dimmedSnap);
         Assert.True(Brightness(dimmed) < Brightness(undimmed) * 0.8,
             $"the world at ({before["SampleX"]}, {before["SampleY"]}) is not dimmed by the open window: {string.Join(",", undimmed)} then {string.Join(",", dimmed)}");
         input.Key("Escape");
-        WaitFor(layout, l => l["OpenPanels"]!.AsArray().Count == 0 ? l : null, game, "Esc to close the upgrades window");
+        LayoutFile.WaitFor(layout, l => l["OpenPanels"]!.AsArray().Count == 0 ? l : null, game, "Esc to close the upgrades window");
 
         // F12 says where the picture went.
         input.Key("F12");
-        var noted = WaitFor(layout, l => ((string)l["Notice"])?.Contains(".png", StringComparison.Ordinal) == true ? l : null, game, "the picture's notice");
+        var noted = LayoutFile.WaitFor(layout, l => ((string)l["Notice"])?.Contains(".png", StringComparison.Ordinal) == true ? l : null, game, "the picture's notice");
         string name = ((string)noted["Notice"]!).Split(' ').Last();
         Assert.True(File.Exists(Path.Combine(data, "screenshots", name)), "the notice names " + name + ", which is not in the screenshots folder");
 
@@ -154,11 +144,11 @@ public class WindowShapeTests : IDisposable
         for (int i = 0; i < 6; i++)
         {
             Thread.Sleep(700);
-            var l = WaitFor(layout, x => x, game, "the layout");
+            var l = LayoutFile.WaitFor(layout, x => x, game, "the layout");
             if (l["OpenPanels"]!.AsArray().Count == 0) return l;
             input.Key("Escape");
         }
-        return WaitFor(layout, x => x["OpenPanels"]!.AsArray().Count == 0 ? x : null, game, "every panel closed");
+        return LayoutFile.WaitFor(layout, x => x["OpenPanels"]!.AsArray().Count == 0 ? x : null, game, "every panel closed");
     }
 
     private static int[] Color(JsonNode l) => l["SampleColor"]!.AsArray().Select(c => (int)c!).ToArray();
@@ -172,40 +162,5 @@ public class WindowShapeTests : IDisposable
         foreach (var h in layout["Hud"]!.AsArray())
             if ((string)h!["Path"] == name) return new Rect((float)h["X"]!, (float)h["Y"]!, (float)h["Width"]!, (float)h["Height"]!);
         throw new Xunit.Sdk.XunitException("no " + name + " in the layout");
-    }
-
-    private sealed record Point(float X, float Y);
-
-    private static Point FindButton(JsonNode layout, string panel, string name)
-    {
-        foreach (var b in layout["Buttons"]!.AsArray())
-        {
-            string path = (string)b!["Path"];
-            if (!path.Contains(panel, StringComparison.Ordinal) || Path.GetFileName(path) != name || !(bool)b["Interactable"]!) continue;
-            return new Point((float)b["X"]! + (float)b["Width"]! / 2, (float)b["Y"]! + (float)b["Height"]! / 2);
-        }
-        return null;
-    }
-
-    private static T WaitFor<T>(string layoutPath, Func<JsonNode, T> find, GameProcess game, string what) where T : class
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(40);
-        string last = "(no layout written yet)";
-        while (DateTime.UtcNow < deadline)
-        {
-            Assert.False(game.HasExited, "the game ended early\n" + game.Errors);
-            if (File.Exists(layoutPath))
-            {
-                try
-                {
-                    last = File.ReadAllText(layoutPath);
-                    var found = find(JsonNode.Parse(last)!);
-                    if (found != null) return found;
-                }
-                catch (Exception e) when (e is IOException or JsonException) { }
-            }
-            Thread.Sleep(150);
-        }
-        throw new Xunit.Sdk.XunitException($"waited in vain for {what}; last layout:\n{last}\nstderr:\n{game.Errors}");
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Globalization;
 using System.Diagnostics;
 using System.Text;
@@ -308,5 +310,63 @@ internal sealed class Xdotool
         string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
         p.WaitForExit();
         return (p.ExitCode, output);
+    }
+}
+
+/// <summary>A scratch folder for one window test, removed afterwards.</summary>
+public abstract class WindowTestFolder : IDisposable
+{
+    protected static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    protected readonly string Folder = Path.Combine(Path.GetTempPath(), "snack-window-" + Guid.NewGuid().ToString("N"));
+
+    protected WindowTestFolder() { Directory.CreateDirectory(Folder); }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A point of the window in pixels.</summary>
+public sealed record LayoutPoint(float X, float Y);
+
+/// <summary>Reading the layout file the game writes for window tests.</summary>
+public static class LayoutFile
+{
+    /// <summary>Reads the layout file until <paramref name="find"/> gives an answer; fails with what was seen.</summary>
+    public static T WaitFor<T>(string layoutPath, Func<JsonNode, T> find, GameProcess game, string what) where T : class
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(45);
+        string last = "(no layout written yet)";
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(game.HasExited, "the game ended early\n" + game.Errors);
+            if (File.Exists(layoutPath))
+            {
+                try
+                {
+                    last = File.ReadAllText(layoutPath);
+                    var found = find(JsonNode.Parse(last)!);
+                    if (found != null) return found;
+                }
+                catch (Exception e) when (e is IOException or JsonException) { }
+            }
+            Thread.Sleep(150);
+        }
+        throw new Xunit.Sdk.XunitException($"waited in vain for {what}; last layout:\n{last}\nstderr:\n{game.Errors}");
+    }
+
+    /// <summary>The centre of the first interactable button under <paramref name="panel"/> whose name holds <paramref name="name"/>, or null.</summary>
+    public static LayoutPoint FindButton(JsonNode layout, string panel, string name)
+    {
+        foreach (var b in layout["Buttons"]!.AsArray())
+        {
+            string path = (string)b!["Path"];
+            if (!path.Contains(panel, StringComparison.Ordinal) || !Path.GetFileName(path).Contains(name, StringComparison.Ordinal)) continue;
+            if (!(bool)b["Interactable"]!) continue;
+            return new LayoutPoint((float)b["X"]! + (float)b["Width"]! / 2, (float)b["Y"]! + (float)b["Height"]! / 2);
+        }
+        return null;
     }
 }
