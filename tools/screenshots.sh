@@ -19,8 +19,8 @@ run() {
   if [ -n "${DISPLAY:-}" ]; then game "$@"; else xvfb-run -a -s "-screen 0 2000x1200x24" dotnet run --no-build --project src/SnackStack.Desktop -- "$@" >/dev/null 2>&1; fi
 }
 
-# The restaurants: a fresh one (the privacy note answered by a short headless start) and ten hours in.
-game --headless --minutes 0.2 --seed 1 --data-dir "$scratch/fresh"
+# The restaurants: a fresh one (the privacy note answered by a short headless start, made anew for
+# each picture so no time away has passed) and ten hours in.
 if [ "${1:-}" = "--play" ]; then
   game --headless --minutes 600 --bot --seed 1 --data-dir "$scratch/ten-hours"
 else
@@ -30,13 +30,14 @@ else
 fi
 
 # One picture: a copy of the save each time, so every picture starts from the same restaurant.
-shot() { # save size name [panel] [floor]
-  local save=$1 size=$2 name=$3 panel=${4:-} floor=${5:-}
+shot() { # save size name [panel] [floor] [frames]
+  local save=$1 size=$2 name=$3 panel=${4:-} floor=${5:-} frames=${6:-90}
   local w=${size%x*} h=${size#*x} dir="$scratch/run"
-  rm -rf "$dir"; cp -r "$scratch/$save" "$dir"
+  rm -rf "$dir"
+  if [ "$save" = fresh ]; then game --headless --minutes 0.2 --seed 1 --data-dir "$dir"; else cp -r "$scratch/$save" "$dir"; fi
   # The floor to open on is the one last looked at, kept in the preference store.
   if [ -n "$floor" ]; then sed -i "0,/{/s/{/{\n  \"CameraRoom\": \"$floor\",/" "$dir/prefs.json"; fi
-  local args=(--screenshot "$out/$save-$size-$name.png" --frames 90 --width "$w" --height "$h" --data-dir "$dir")
+  local args=(--screenshot "$out/$save-$size-$name.png" --frames "$frames" --width "$w" --height "$h" --data-dir "$dir")
   if [ -n "$panel" ]; then args+=(--open "$panel"); fi
   run "${args[@]}"
   echo "$out/$save-$size-$name.png"
@@ -46,7 +47,8 @@ for size in 540x960 1280x720 1920x1080; do
   rm -rf "$scratch/new"
   run --screenshot "$out/fresh-$size-privacy.png" --frames 90 --width "${size%x*}" --height "${size#*x}" --data-dir "$scratch/new"
   echo "$out/fresh-$size-privacy.png"
-  shot fresh "$size" floor
+  # Late enough for the first minute's first pointer.
+  shot fresh "$size" floor "" "" 150
   shot fresh "$size" chef chef
   shot ten-hours "$size" floor
   shot ten-hours "$size" upgrades upgrades
