@@ -354,35 +354,44 @@ internal sealed class Session
 /// <summary>
 /// Raylib answers F12 with a picture of its own, "screenshot000.png" and counting, in the working
 /// folder (often the source tree). The game keeps its pictures in the data folder, so the stray
-/// copy is removed, unless a file of that name was there before.
+/// copy is removed. Raylib skips a press that comes and goes within one frame, so its count is not
+/// ours to predict: what is removed is a picture of that pattern that was not there just before.
 /// </summary>
 public sealed class StrayScreenshots
 {
+    private const string Pattern = "screenshot???.png";
     private readonly string _folder;
-    private int _counter;
-    private string _expected;
+    private readonly HashSet<string> _before = new(StringComparer.Ordinal);
+    private bool _expecting;
 
     public StrayScreenshots(string folder) => _folder = folder;
-
-    /// <summary>The name raylib writes next, as it counts its own presses.</summary>
-    public string NextName => "screenshot" + _counter.ToString("000", CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>Call in the frame F12 was pressed, before the frame ends.</summary>
     public void Expect()
     {
-        string path = Path.Combine(_folder, NextName);
-        _counter++;
-        _expected = File.Exists(path) ? null : path;
+        _before.Clear();
+        foreach (var f in Existing()) _before.Add(f);
+        _expecting = true;
     }
 
-    /// <summary>Call after the frame ended: deletes the picture raylib has just written.</summary>
+    /// <summary>Call after the frame ended: deletes the picture raylib has just written, if it wrote one.</summary>
     public void Remove()
     {
-        if (_expected == null) return;
-        try { if (File.Exists(_expected)) File.Delete(_expected); }
-        catch (IOException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
-        catch (UnauthorizedAccessException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
-        _expected = null;
+        if (!_expecting) return;
+        _expecting = false;
+        foreach (var f in Existing())
+        {
+            if (_before.Contains(f)) continue;
+            try { File.Delete(f); }
+            catch (IOException e) { Log.Warning("Could not remove " + f + ": " + e.Message); }
+            catch (UnauthorizedAccessException e) { Log.Warning("Could not remove " + f + ": " + e.Message); }
+        }
+    }
+
+    private string[] Existing()
+    {
+        try { return Directory.GetFiles(_folder, Pattern); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 }
 
