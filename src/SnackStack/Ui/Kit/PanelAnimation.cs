@@ -16,11 +16,11 @@ public static class PanelAnimation
     public const float WideScreenRatio = 1.6f;
 
     /// <summary>
-    /// 1, or 0.8 on short phone-shaped screens where the big windows would not fit. The wide layout's
-    /// interface always has the whole reference height, so its windows open at full size and their
-    /// texts stay readable in the smallest window.
+    /// 1 on every screen: the interface's canvas always holds the whole reference size (1080 × 1920),
+    /// so every window fits at full size, and shrinking it on shorter screens would put its small
+    /// texts under 12 pixels in the smallest window.
     /// </summary>
-    public static float TargetScale() => IsWideScreen() && !UiScreen.Wide ? 0.8f : 1f;
+    public static float TargetScale() => 1f;
 
     /// <summary>
     /// 0.4 on every screen: a window over an undimmed restaurant reads as part of the floor, and on a
