@@ -115,6 +115,26 @@ public class HudArrangementTests
         Assert.True(small.Count == 0, string.Join("\n", small.Select(t => $"{t.Item1}: {t.Item2:F1} px")));
     }
 
+    [Theory]
+    [InlineData("upgrades")]
+    [InlineData("shop")]
+    [InlineData("inventory")]
+    [InlineData("quests")]
+    [InlineData("chef")]
+    [InlineData("settings")]
+    public void In_the_smallest_window_the_texts_of_an_open_window_are_at_least_12_pixels(string panel)
+    {
+        using var g = new ShapedGame(WindowHost.MinWidth, WindowHost.MinHeight);
+        Assert.True(SnackStack.Ui.PanelOpener.Open(panel));
+        g.Game.RunSeconds(1);
+        var labels = new List<UiLabel>();
+        g.Find("WindowCanvas").GetComponentsInChildren(labels);
+        var shown = labels.Where(l => l.Owner.ActiveInHierarchy && !string.IsNullOrEmpty(l.PlainText)).ToList();
+        Assert.True(shown.Count > 3, panel + " shows too few texts: " + shown.Count);
+        var small = shown.Select(l => (LayoutProbe.PathOf(l.Owner), LayoutProbe.TextPixels(l))).Where(t => t.Item2 < 12f - 1e-3f).ToList();
+        Assert.True(small.Count == 0, string.Join("\n", small.Select(t => $"{t.Item1}: {t.Item2:F1} px")));
+    }
+
     [Fact]
     public void The_strip_says_when_a_locked_floor_in_view_opens_and_shows_the_cards_again_on_an_open_floor()
     {
