@@ -12,13 +12,15 @@ namespace SnackStack.Tests.Window;
 /// </summary>
 public class WindowShapeTests : WindowTestFolder
 {
-    /// <summary>The fixture's folder in the source tree.</summary>
-    private static string Fixture()
+    /// <summary>The fixture's folder in the source tree (beside this file; builds may put their output elsewhere).</summary>
+    private static string Fixture([System.Runtime.CompilerServices.CallerFilePath] string source = "")
     {
+        string beside = Path.Combine(Path.GetDirectoryName(source) ?? "", "Fixtures", "TenHours");
+        if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "SnackStack.sln")))
                 return Path.Combine(dir.FullName, "tests", "SnackStack.Tests", "Window", "Fixtures", "TenHours");
-        throw new DirectoryNotFoundException("the repository root was not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException("the ten-hour save was found neither beside " + source + " nor above " + AppContext.BaseDirectory);
     }
 
     private string CopyFixture()
