@@ -15,6 +15,7 @@ public sealed class GameRenderer : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly ShapePainter _paint;
+    private readonly Facade _facade;
 
     public PlayArea Area { get; private set; }
 
@@ -29,6 +30,7 @@ public sealed class GameRenderer : IDisposable
         UseShapesTexture();
         _world = new WorldRenderer(_atlas, _bold, _paint);
         _ui = new UiRenderer(_atlas, _regular, _bold, _paint);
+        _facade = new Facade(_paint);
     }
 
     public SpriteAtlas Atlas => _atlas;
@@ -39,8 +41,8 @@ public sealed class GameRenderer : IDisposable
     public PlayArea Layout(int windowWidth, int windowHeight)
     {
         Area = PlayArea.Fit(windowWidth, windowHeight);
-        WorldView.Main.SetScreen(Area.X, Area.Y, Area.Width, Area.Height);
-        UiScreen.SetPlayArea(Area.Width, Area.Height);
+        WorldView.Main.SetScreen(Area.WorldX, Area.WorldY, Area.WorldWidth, Area.WorldHeight);
+        UiScreen.SetPlayArea(Area.X, Area.Y, Area.Width, Area.Height);
 
         return Area;
     }
@@ -53,10 +55,14 @@ public sealed class GameRenderer : IDisposable
         Raylib.ClearBackground(letterboxed ? Palette.BackdropLow : Palette.PlayAreaBase);
         if (letterboxed) DrawBackdrop(windowWidth, windowHeight, area);
         if (area.Width <= 0 || area.Height <= 0) return;
-        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        if (letterboxed) _paint.Rect(new Rectangle(area.X, area.Y, area.Width, area.Height), Palette.PlayAreaBase);
+        if (letterboxed) _paint.Rect(area.Interface, Palette.PlayAreaBase);
+        // The world only inside its own rectangle (in the phone layout, the band between the heads-up and the strip).
+        Raylib.BeginScissorMode(area.WorldX, area.WorldY, area.WorldWidth, area.WorldHeight);
+        if (area.Wide && !RenderProbe.SkipWorld) _facade.Draw(WorldView.Main);
         if (!RenderProbe.SkipWorld) _world.Draw(scene, WorldView.Main, dt);
-        if (!RenderProbe.SkipInterface) _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        if (!RenderProbe.SkipInterface) _ui.Draw(area.Interface);
         Raylib.EndScissorMode();
     }
 

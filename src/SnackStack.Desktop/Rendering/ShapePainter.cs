@@ -124,7 +124,9 @@ public sealed class ShapePainter
     {
         if (x < s.X || x > s.X + s.Width || y < s.Y || y > s.Y + s.Height) return false;
         // Nearest corner circle's centre; inside the straight part when the point is not beyond it on both axes.
-        float cx = Math.Clamp(x, s.X + radius, s.X + s.Width - radius), cy = Math.Clamp(y, s.Y + radius, s.Y + s.Height - radius);
+        // A radius of half the side can put the far bound a rounding step below the near one.
+        float left = s.X + radius, top = s.Y + radius;
+        float cx = Math.Clamp(x, left, MathF.Max(left, s.X + s.Width - radius)), cy = Math.Clamp(y, top, MathF.Max(top, s.Y + s.Height - radius));
         float dx = x - cx, dy = y - cy;
         return dx * dx + dy * dy <= radius * radius;
     }

@@ -24,6 +24,8 @@ public sealed class DesktopInput
     public bool Held { get; private set; }
     public float Wheel { get; private set; }
     public int WorldTaps { get; private set; }
+    /// <summary>Taps handed to the floor, whether or not they hit something there.</summary>
+    public int WorldTapsTried { get; private set; }
 
     /// <summary>Reads the mouse; call once a frame before the game's tick.</summary>
     public void Poll()
@@ -35,13 +37,14 @@ public sealed class DesktopInput
             ui.TapPassedThrough += OnTapPassedThrough;
         }
         Pixel = Raylib.GetMousePosition();
-        Held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and its release between two frames still counts: held for this one frame, released at the next.
+        var (presses, _) = MouseButtonHook.Take();
+        Held = Raylib.IsMouseButtonDown(MouseButton.Left) || (presses > 0 && !_wasHeld);
         Wheel = Raylib.GetMouseWheelMove();
         if (Held && !_wasHeld) _pressPixel = Pixel;
         _wasHeld = Held;
         _lastPixel = Pixel;
-        var view = WorldView.Main;
-        var local = new Vector2(Pixel.X - view.ScreenX, Pixel.Y - view.ScreenY);
+        var local = Pixel - UiScreen.Origin;
         ui.SetPointer(UiScreen.PixelsToCanvas(local), Held);
         if (Wheel != 0) ui.AddWheel(Wheel);
     }
@@ -51,6 +54,7 @@ public sealed class DesktopInput
         if (Vector2.Distance(_lastPixel, _pressPixel) > TapSlop) return;
         var view = WorldView.Main;
         if (!view.ContainsScreenPoint(_lastPixel)) return;
+        WorldTapsTried++;
         view.ScreenToRay(_lastPixel, TapSystem.TopDownHeight, out var origin, out var direction);
         if (TapSystem.TapRay(origin, direction, TapSystem.TopDownHeight * 3f) != null) WorldTaps++;
     }

@@ -7,6 +7,7 @@ using SnackStack.Desktop.Audio;
 using SnackStack.Desktop.Rendering;
 using SnackStack.Platform;
 using SnackStack.Ui;
+using SnackStack.Ui.Notice;
 
 namespace SnackStack.Desktop.Window;
 
@@ -53,6 +54,8 @@ public static class WindowHost
     public const string Title = "Snack Stack";
     /// <summary>Longest frame the game is ticked with; a stall (dragging the window, a debugger) is not fast-forwarded.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>The smallest window: the interface's smallest text is still 12 pixels tall there.</summary>
+    public const int MinWidth = 540, MinHeight = 720;
 
     /// <summary>Called after the scene is booted, before the first frame (panels to open, test set-ups).</summary>
     public static Action<WindowOptions> AfterBoot;
@@ -89,7 +92,8 @@ public static class WindowHost
         Log.Info($"Graphics: {GraphicsProbe.RendererName() ?? "unknown renderer"}, {GraphicsProbe.Samples()} sample(s) per pixel"
             + (software ? " (no graphics device found: edges drawn without multisampling)" : ""));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 360);
+        if (!MouseButtonHook.TryInstall()) Log.Info("Clicks are read once a frame (no mouse button hook on this system)");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!unpaced) Raylib.SetTargetFPS(60);
 
         GameRenderer renderer;
@@ -116,6 +120,7 @@ public static class WindowHost
             PlatformServices.Audio = audio ?? (IAudioDevice)new SilentAudioDevice();
             PlatformServices.Ads = ads;
             UiButton.ClickSound = ClickSounds.Play;
+            Floor.CameraController.RoomMemory = new Floor.PreferenceRoomMemory();
             loop = new FrameLoop(new SystemWallClock());
             options.Game.Headless = false;
             if (options.Game.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
@@ -151,6 +156,7 @@ public static class WindowHost
             PlatformServices.Audio = previousAudio;
             PlatformServices.Ads = previousAds;
             UiButton.ClickSound = previousClick;
+            Floor.CameraController.RoomMemory = null;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -205,6 +211,7 @@ internal sealed class Session
             float dt = screenshot ? GameClock.FixedDeltaTime : Math.Clamp(Raylib.GetFrameTime(), 0f, WindowHost.MaxFrameTime);
             Tick(dt);
             frame++;
+            if (_probe != null && _probe.WantsColor) ReadSample();
             if (screenshot && frame >= frames)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -293,9 +300,29 @@ internal sealed class Session
         _loop.Tick(dt);
         _audio?.Update();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _probe?.Frame(w, h);
+        if (_probe != null)
+        {
+            _probe.WorldTaps = _input.WorldTaps;
+            _probe.WorldTapsTried = _input.WorldTapsTried;
+            _probe.Frame(w, h);
+        }
         Raylib.BeginDrawing();
         _renderer.Draw(GameScene.Current, w, h, GameClock.Instance?.DeltaTime ?? dt);
+    }
+
+    /// <summary>Window tests: the colour of the probe's world pixel in the frame just drawn.</summary>
+    private void ReadSample()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var p = _probe.SamplePixel;
+            int x = Math.Clamp((int)p.X, 0, image.Width - 1), y = Math.Clamp((int)p.Y, 0, image.Height - 1);
+            var c = Raylib.GetImageColor(image, x, y);
+            _probe.SampleColor = new int[] { c.R, c.G, c.B };
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>F12: a picture of the window into the data folder's "screenshots" folder.</summary>
@@ -306,8 +333,16 @@ internal sealed class Session
         Rlgl.DrawRenderBatchActive();
         string folder = Path.Combine(DataFolder.Resolve(), "screenshots");
         string path = Path.Combine(folder, "snackstack-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
-        if (Screenshot.Save(path, out string error)) Log.Info("Screenshot saved: " + path);
-        else Log.Warning(error);
+        if (Screenshot.Save(path, out string error))
+        {
+            Log.Info("Screenshot saved: " + path);
+            PlayerNotice.Post(string.Format(CultureInfo.InvariantCulture, Localization.TextOr("#notice_picture_saved", "Picture saved: {0}"), Path.GetFileName(path)));
+        }
+        else
+        {
+            Log.Warning(error);
+            PlayerNotice.Post(Localization.TextOr("#notice_picture_failed", "The picture could not be saved."));
+        }
     }
 
     private void Keys()
@@ -317,6 +352,10 @@ internal sealed class Session
         {
             if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (key == KeyboardKey.F12) _capture = true;
+            else if (key is KeyboardKey.Up or KeyboardKey.PageUp) Floor.CameraController.Instance.GlideFloors(1);
+            else if (key is KeyboardKey.Down or KeyboardKey.PageDown) Floor.CameraController.Instance.GlideFloors(-1);
+            else if (key == KeyboardKey.Home) Floor.CameraController.Instance.GlideToRoom(0);
+            else if (key == KeyboardKey.End) Floor.CameraController.Instance.GlideToTop();
             // A sponsor break is on top of everything: Esc skips it, else it closes the top panel.
             else if (key == KeyboardKey.Escape && !_ads.Skip()) TopPanelCloser.CloseTop(GameScene.Current);
             else if (key is KeyboardKey.B or KeyboardKey.F1 or KeyboardKey.F2) GameKeys.Press(key.ToString());
@@ -329,35 +368,44 @@ internal sealed class Session
 /// <summary>
 /// Raylib answers F12 with a picture of its own, "screenshot000.png" and counting, in the working
 /// folder (often the source tree). The game keeps its pictures in the data folder, so the stray
-/// copy is removed, unless a file of that name was there before.
+/// copy is removed. Raylib skips a press that comes and goes within one frame, so its count is not
+/// ours to predict: what is removed is a picture of that pattern that was not there just before.
 /// </summary>
 public sealed class StrayScreenshots
 {
+    private const string Pattern = "screenshot???.png";
     private readonly string _folder;
-    private int _counter;
-    private string _expected;
+    private readonly HashSet<string> _before = new(StringComparer.Ordinal);
+    private bool _expecting;
 
     public StrayScreenshots(string folder) => _folder = folder;
-
-    /// <summary>The name raylib writes next, as it counts its own presses.</summary>
-    public string NextName => "screenshot" + _counter.ToString("000", CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>Call in the frame F12 was pressed, before the frame ends.</summary>
     public void Expect()
     {
-        string path = Path.Combine(_folder, NextName);
-        _counter++;
-        _expected = File.Exists(path) ? null : path;
+        _before.Clear();
+        foreach (var f in Existing()) _before.Add(f);
+        _expecting = true;
     }
 
-    /// <summary>Call after the frame ended: deletes the picture raylib has just written.</summary>
+    /// <summary>Call after the frame ended: deletes the picture raylib has just written, if it wrote one.</summary>
     public void Remove()
     {
-        if (_expected == null) return;
-        try { if (File.Exists(_expected)) File.Delete(_expected); }
-        catch (IOException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
-        catch (UnauthorizedAccessException e) { Log.Warning("Could not remove " + _expected + ": " + e.Message); }
-        _expected = null;
+        if (!_expecting) return;
+        _expecting = false;
+        foreach (var f in Existing())
+        {
+            if (_before.Contains(f)) continue;
+            try { File.Delete(f); }
+            catch (IOException e) { Log.Warning("Could not remove " + f + ": " + e.Message); }
+            catch (UnauthorizedAccessException e) { Log.Warning("Could not remove " + f + ": " + e.Message); }
+        }
+    }
+
+    private string[] Existing()
+    {
+        try { return Directory.GetFiles(_folder, Pattern); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 }
 

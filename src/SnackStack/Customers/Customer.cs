@@ -161,6 +161,14 @@ public class Customer
         View.SetWalk();
     }
 
+    /// <summary>Skips the walk in: the guest is on its seat and waits for a plate (a loaded restaurant opens busy).</summary>
+    public void SitDownAtOnce()
+    {
+        if (_deleted || State != CustomerState.Move) return;
+        View.PlaceAtSeat();
+        TakeSeat();
+    }
+
     /// <summary>The view has arrived at the seat.</summary>
     public void TakeSeat()
     {

@@ -83,6 +83,16 @@ public sealed class CustomerView : Behaviour
         StartTurn(FacingTowards(new Vector3(_seat.Position.X, pos.Y, _seat.Position.Z)), FaceTurnDuration);
     }
 
+    /// <summary>Puts the figure in front of its seat at once, facing the table: a restaurant loaded busy.</summary>
+    public void PlaceAtSeat()
+    {
+        _moving = false;
+        _turning = false;
+        _onArrive = null;
+        Owner.Position = _seat.Position + SeatApproach * _seat.Forward;
+        Owner.Rotation = SeatHeading();
+    }
+
     private void ArriveAtSeat()
     {
         _customer?.TakeSeat();

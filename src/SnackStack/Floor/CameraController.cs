@@ -29,6 +29,21 @@ public static class CameraExtensions
     }
 }
 
+/// <summary>Keeps the index of the floor last looked at between starts.</summary>
+public interface IRoomMemory
+{
+    /// <summary>The stored index, or -1 when none is stored.</summary>
+    int Load();
+    void Store(int index);
+}
+
+/// <summary>The floor last looked at, in the preference store (data.json stays as it is).</summary>
+public sealed class PreferenceRoomMemory : IRoomMemory
+{
+    public int Load() => PreferenceStore.Instance.GetInt(CameraController.LastRoomKey, -1);
+    public void Store(int index) => PreferenceStore.Instance.SetInt(CameraController.LastRoomKey, index);
+}
+
 /// <summary>
 /// The one camera over the stack of floors. It moves along z only: the player drags the view with
 /// the mouse (the first touch) or turns the wheel, the view glides on after release and slows by a
@@ -50,6 +65,27 @@ public sealed class CameraController : Behaviour
     public const float ReferenceRatio = 1.7777778f;
     /// <summary>World units one wheel notch glides the view.</summary>
     public const float WheelStep = 3f;
+    /// <summary>
+    /// Half the visible height a framed view needs: the chefs, the belt's head and the seats down to
+    /// the upper pair a new floor opens with. Wide windows show exactly this; phone-shaped ones at
+    /// least this, unless that would show past the floor's sides.
+    /// </summary>
+    public const float FramedHalfHeight = 7.7f;
+    /// <summary>Half the floor's width: a phone view never shows wider than the floor for the sake of the framing.</summary>
+    public const float FloorHalfWidth = 7f;
+    /// <summary>
+    /// Room-local z of the top of a framed view: just above the head chef (z 16.2) and the badges
+    /// over them, so the working end of the floor stands at the top of the view with the first seats below.
+    /// </summary>
+    public const float FrameTop = 18.2f;
+    /// <summary>The floor the player last looked at (preference store), where the next start opens.</summary>
+    public const string LastRoomKey = "CameraRoom";
+
+    /// <summary>
+    /// Where the floor last looked at is kept between starts; the window sets it (the preference
+    /// store), headless runs and tests leave it unset and always open on the last open floor.
+    /// </summary>
+    public static IRoomMemory RoomMemory;
 
     private static CameraController _instance;
 
@@ -66,6 +102,9 @@ public sealed class CameraController : Behaviour
 
     private bool _initialized;
     private Vector2 _measuredScreen;
+    private Vector2 _measuredWorld;
+    private int _storedRoom = -1;
+    private bool _remember = true;
     private Tween _move;
     private Action _onMoveComplete;
     private Action<float> _moveLink;
@@ -145,18 +184,60 @@ public sealed class CameraController : Behaviour
         _bounds = _camera.OrthographicBounds();
         _moveLink ??= MoveCameraToPosition;
         FloorLinks.MoveCameraToPosition = _moveLink;
+        int start = StartRoom();
+        _storedRoom = start;
+        // The room in view is told before the view has moved to the start floor: nothing is stored for it.
+        _remember = false;
         UpdateCurrentRoom();
-        var room = LevelManager.Instance?.GetLastUnlockedRoom();
-        float roomZ = room != null ? room.Position.Z : 0f;
-        SetCameraPosition(roomZ - LevelManager.RoomHeight + StartFraming);
+        _remember = true;
+        SetCameraPosition(FramedCentre(start) + _config.InitialCameraOffset);
     }
 
     /// <summary>
-    /// How far up the room the start view sits: far enough that the chefs at the belt's head and
-    /// the first guests share the screen, so a new player sees the chef to tap. The room in view
-    /// is still the room started in.
+    /// The floor a start opens on: the one the player last looked at when it still exists and is
+    /// open or the next to open, else the last open floor.
     /// </summary>
-    public const float StartFraming = 16f;
+    private static int StartRoom()
+    {
+        var level = LevelManager.Instance;
+        var last = level?.GetLastUnlockedRoom();
+        int lastIndex = last != null && level.Rooms.Contains(last) ? level.Rooms.IndexOf(last) : 0;
+        if (RoomMemory == null) return lastIndex;
+        int stored = RoomMemory.Load();
+        int highest = level != null ? Math.Min(lastIndex + 1, level.Rooms.Count - 1) : 0;
+        return stored >= 0 && stored <= highest ? stored : lastIndex;
+    }
+
+    /// <summary>View centre that frames room <paramref name="index"/>: its chefs at the top, the first seats below.</summary>
+    public float FramedCentre(int index) => index * LevelManager.RoomHeight + FrameTop - _bounds.Size.Y / 2f;
+
+    /// <summary>The room whose framing is nearest the view's centre.</summary>
+    public int NearestRoom()
+    {
+        float half = _bounds.Size.Y / 2f;
+        int index = (int)MathF.Round((View.CentreZ - FrameTop + half) / LevelManager.RoomHeight);
+        return Math.Max(0, index);
+    }
+
+    /// <summary>Glides <paramref name="floors"/> floors up (or down when negative) from the one in view.</summary>
+    public void GlideFloors(int floors) => GlideToRoom((IsMoving && _glideRoom >= 0 ? _glideRoom : NearestRoom()) + floors);
+
+    // The floor a key glide is going to, so quick presses add up.
+    private int _glideRoom = -1;
+
+    /// <summary>Glides to the framing of room <paramref name="index"/> (kept between the ground and the top floor); not under an open panel.</summary>
+    public void GlideToRoom(int index)
+    {
+        if (!_initialized || (!_isScroll && !IsMoving)) return;
+        var level = LevelManager.Instance;
+        int highest = level != null && level.Rooms.Count > 0 ? level.Rooms.Count - 1 : 0;
+        _kineticSpeed = Vector3.Zero;
+        _glideRoom = Math.Clamp(index, 0, highest);
+        MoveCameraToPosition(FramedCentre(_glideRoom));
+    }
+
+    /// <summary>Glides to the top floor.</summary>
+    public void GlideToTop() => GlideToRoom(int.MaxValue);
 
     /// <summary>
     /// Takes the screen's shape and sizes the view for it: the visible width stays 6.1 world units,
@@ -165,17 +246,31 @@ public sealed class CameraController : Behaviour
     private void MeasureScreen()
     {
         var screen = UiScreen.PlayAreaSize;
-        if (screen == _measuredScreen && _ratio > 0) return;
+        var world = _camera != null ? new Vector2(_camera.ScreenWidth, _camera.ScreenHeight) : Vector2.Zero;
+        if (screen == _measuredScreen && world == _measuredWorld && _ratio > 0) return;
         _measuredScreen = screen;
+        _measuredWorld = world;
         _ratio = screen.X > 0 ? screen.Y / screen.X : ReferenceRatio;
         if (_camera == null) return;
-        _camera.OrthographicSize = _ratio * BaseOrthographicSize / ReferenceRatio;
+        _camera.OrthographicSize = HalfHeightFor(_camera.Ratio, UiScreen.Wide);
         _bounds = _camera.OrthographicBounds();
         // A taller window may now see past an edge: step back inside.
         if (_config == null || IsMoving) return;
         float half = _bounds.Size.Y / 2f, z = _camera.CentreZ;
         if (z - half < _config.DownEdge || z + half > _config.UpEdge)
             _camera.CentreZ = ClampTarget(z + _config.InitialCameraOffset);
+    }
+
+    /// <summary>
+    /// Half the visible height for a world area of height-over-width <paramref name="ratio"/>: the
+    /// framed height in a wide window; in a phone-shaped one the phone's width (9.6 units) or, where
+    /// that is too little height, the framed height within the floor's width.
+    /// </summary>
+    public static float HalfHeightFor(float ratio, bool wide)
+    {
+        if (wide) return FramedHalfHeight;
+        float byWidth = ratio * BaseOrthographicSize / ReferenceRatio;
+        return MathF.Max(byWidth, MathF.Min(FramedHalfHeight, FloorHalfWidth * ratio));
     }
 
     // ---- moves -----------------------------------------------------------------------------
@@ -241,6 +336,18 @@ public sealed class CameraController : Behaviour
         int index = (int)value;
         if (index < 0) index = 0;
         LevelManager.Instance?.UpdateCurrentRoom(index);
+        RememberRoom();
+    }
+
+    /// <summary>Keeps the floor in view for the next start, written only when it changes.</summary>
+    private void RememberRoom()
+    {
+        var level = LevelManager.Instance;
+        if (level?.CurrentRoom == null || RoomMemory == null || !_remember) return;
+        int index = level.Rooms.IndexOf(level.CurrentRoom);
+        if (index < 0 || index == _storedRoom) return;
+        _storedRoom = index;
+        RoomMemory.Store(index);
     }
 
     public void Tick()

@@ -18,6 +18,8 @@ public sealed class ChefView : Behaviour
     public const float MarkerIdleScale = 0.14f;
 
     public TapTarget UpgradeButton;
+    /// <summary>The marker over the chef ("i", or the arrow when an upgrade is ready): a tap opens the chef panel too.</summary>
+    public TapTarget MarkerButton;
     public TapTarget SelfButton;
     public List<SceneObject> RaycastPositions = new();
     public SceneObject PlatePosition;
@@ -62,6 +64,7 @@ public sealed class ChefView : Behaviour
         _chef = chef;
         if (SelfButton != null) SelfButton.Tapped += OnSelfTap;
         if (UpgradeButton != null) UpgradeButton.Tapped += OnUpgradeTap;
+        if (MarkerButton != null) MarkerButton.Tapped += OnUpgradeTap;
         Rotate(type);
         ShowHand(false);
     }
@@ -83,10 +86,17 @@ public sealed class ChefView : Behaviour
         ShowHand(Profile.Tutorial);
     }
 
+    /// <summary>
+    /// Where the tutorial hand shows, from the chef in world units: just below the figure on screen,
+    /// pointing up at it, clear of the badges over its head whichever way the chef faces.
+    /// </summary>
+    public static readonly Vector3 HandOffset = new(0f, 0.5f, -0.95f);
+
     public void ShowHand(bool value)
     {
         if (HandImage == null) return;
         HandImage.Owner.SetActive(value);
+        if (value) HandImage.Owner.Position = Owner.Position + HandOffset;
         if (value == _handPulsing) return;
         _handPulsing = value;
         var hand = HandImage.Owner;

@@ -77,7 +77,7 @@ public sealed class Room : Behaviour
             _lockPanel.PanelObject?.SetActive(!save.Unlocked);
         }
         LoadDecors();
-        LoadCustomers();
+        SeatedStart.SeatAll(this);
     }
 
     public void LoadDecors()
@@ -139,11 +139,13 @@ public sealed class Room : Behaviour
         MessageBroker.Default.Publish(new QuestEvent(QuestType.UnlockTable, _table.Config?.Name ?? "", 0));
     }
 
-    public void CreateCustomer(Seat seat)
+    /// <summary>Seats a new guest chosen by the roster on <paramref name="seat"/>; returns it (none when no kind could come).</summary>
+    public Customer CreateCustomer(Seat seat)
     {
-        if (seat == null || CustomersManager.Instance == null) return;
+        if (seat == null || CustomersManager.Instance == null) return null;
         var customer = CustomersManager.Instance.CreateCustomer(seat, this);
         if (customer != null) _customers.Add(customer);
+        return customer;
     }
 
     /// <summary>A customer has walked away: the roster hears of it and the seat gets a new one.</summary>

@@ -112,9 +112,11 @@ public static class FloorPrefabs
         var marker = markerObj.AddComponent<SpriteRenderer>();
         marker.Size = new Vector2(5f);
         marker.SortOrder = 6;
-        var handObj = new SceneObject("Hand", obj) { LocalPosition = new Vector3(0.4f, 2.6f, -0.4f) };
+        var markerTap = TapArea(markerObj, new Vector3(0.7f / ChefView.MarkerIdleScale, 0.3f, 0.7f / ChefView.MarkerIdleScale), Vector3.Zero);
+        // Placed below the figure when it shows (ChefView.HandOffset), pointing up at the chef.
+        var handObj = new SceneObject("Hand", obj) { LocalPosition = ChefView.HandOffset };
         var hand = handObj.AddComponent<SpriteRenderer>();
-        hand.Sprite = "hand";
+        hand.Sprite = "hand_up";
         hand.Size = new Vector2(0.8f);
         hand.SortOrder = 7;
         var view = obj.AddComponent<ChefView>();
@@ -124,6 +126,7 @@ public static class FloorPrefabs
         view.RaycastPositions = rays;
         view.SelfButton = self;
         view.UpgradeButton = upgrade;
+        view.MarkerButton = markerTap;
         view.MarkerImage = marker;
         view.HandImage = hand;
         return view;

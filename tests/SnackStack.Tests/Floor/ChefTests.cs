@@ -189,7 +189,11 @@ public class ChefCycleTests
         int clicks = 0;
         using var sub = MessageBroker.Default.Receive<QuestEvent>().Subscribe(e => { if (e.Type == QuestType.ChefClick) clicks++; });
         var chef = game.Table(0).Chefs[0];
-        var handler = TapSystem.TapAt(chef.View.SelfButton.Owner.Position);
+        // Tapped as the window taps: along the view's slant through the pixel where the chef stands
+        // (straight down, the badge over the chef's head would take the tap).
+        var view = WorldView.Main;
+        view.ScreenToRay(view.WorldToScreen(chef.View.SelfButton.Owner.Position), TapSystem.TopDownHeight, out var origin, out var direction);
+        var handler = TapSystem.TapRay(origin, direction, TapSystem.TopDownHeight * 3f);
         Assert.Same(chef.View.SelfButton, handler);
         Assert.Equal(1, clicks);
         Assert.Equal(ChefView.FastAnimationSpeed, chef.View.FigureAnimation.Speed);

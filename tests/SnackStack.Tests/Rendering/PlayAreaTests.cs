@@ -11,9 +11,11 @@ public class PlayAreaTests
     [InlineData(300, 400, 0, 0, 300, 400)]
     [InlineData(400, 900, 0, 0, 400, 900)]
     // Wider than 3:4: side bars, full height.
-    [InlineData(1280, 960, 279, 0, 722, 960)]
     [InlineData(1000, 1000, 124, 0, 752, 1000)]
-    [InlineData(1920, 1080, 554, 0, 812, 1080)]
+    [InlineData(1100, 960, 189, 0, 722, 960)]
+    // At least 1.2 times as wide as tall: the wide layout takes the whole window.
+    [InlineData(1280, 960, 0, 0, 1280, 960)]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
     // Taller than 9:21: bars above and below, full width.
     [InlineData(400, 1200, 0, 134, 400, 932)]
     [InlineData(300, 2000, 0, 650, 300, 699)]
@@ -42,7 +44,17 @@ public class PlayAreaTests
         for (int wh = 200; wh <= 3000; wh += 41)
         {
             var a = PlayArea.Fit(ww, wh);
+            if (a.Wide)
+            {
+                // Wide: interface and world both fill the window.
+                Assert.True(ww >= wh * SnackStack.Platform.UiScreen.WideAspect, $"{ww}x{wh} -> {a}");
+                Assert.Equal((0, 0, ww, wh), (a.X, a.Y, a.Width, a.Height));
+                Assert.Equal((0, 0, ww, wh), (a.WorldX, a.WorldY, a.WorldWidth, a.WorldHeight));
+                continue;
+            }
             Assert.InRange(a.Ratio, PlayArea.MinRatio - 0.01f, PlayArea.MaxRatio + 0.01f);
+            // The world shows in the band between the heads-up and the strip, inside the play area.
+            Assert.True(a.WorldX == a.X && a.WorldWidth == a.Width && a.WorldY > a.Y && a.WorldY + a.WorldHeight < a.Y + a.Height, $"{ww}x{wh} -> {a}");
             Assert.True(a.X >= 0 && a.Y >= 0 && a.X + a.Width <= ww && a.Y + a.Height <= wh, $"{ww}x{wh} -> {a}");
             // Centred: the bars on both sides differ by at most a pixel.
             Assert.InRange(ww - a.Width - 2 * a.X, 0, 1);

@@ -177,21 +177,32 @@ public class StrayScreenshotTests
         try
         {
             var stray = new StrayScreenshots(folder);
-            Assert.Equal("screenshot000.png", stray.NextName);
             stray.Expect();
             File.WriteAllText(Path.Combine(folder, "screenshot000.png"), "picture");
             stray.Remove();
             Assert.False(File.Exists(Path.Combine(folder, "screenshot000.png")));
 
-            // The player's own file of the next name stays.
+            // The player's own file of that pattern stays.
             File.WriteAllText(Path.Combine(folder, "screenshot001.png"), "mine");
             stray.Expect();
             stray.Remove();
             Assert.Equal("mine", File.ReadAllText(Path.Combine(folder, "screenshot001.png")));
-            Assert.Equal("screenshot002.png", stray.NextName);
-            // Nothing written: nothing to do.
+
+            // A press raylib skipped (it came and went within one frame) wrote nothing; its next
+            // picture, whatever number it carries, is still the stray one.
             stray.Expect();
             stray.Remove();
+            stray.Expect();
+            File.WriteAllText(Path.Combine(folder, "screenshot002.png"), "picture");
+            stray.Remove();
+            Assert.False(File.Exists(Path.Combine(folder, "screenshot002.png")));
+            Assert.True(File.Exists(Path.Combine(folder, "screenshot001.png")));
+            // Other files are never touched.
+            File.WriteAllText(Path.Combine(folder, "notes.png"), "x");
+            stray.Expect();
+            File.WriteAllText(Path.Combine(folder, "other.png"), "y");
+            stray.Remove();
+            Assert.True(File.Exists(Path.Combine(folder, "other.png")));
         }
         finally { Directory.Delete(folder, true); }
     }

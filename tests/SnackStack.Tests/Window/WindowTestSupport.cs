@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Globalization;
 using System.Diagnostics;
 using System.Text;
 
@@ -77,6 +80,12 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 public sealed class WindowInputFactAttribute : FactAttribute
 {
     public WindowInputFactAttribute() { Skip = WindowTestEnvironment.InputSkipReason; }
+}
+
+/// <summary>Cases of a test that sends real input to the window on a private display.</summary>
+public sealed class WindowInputTheoryAttribute : TheoryAttribute
+{
+    public WindowInputTheoryAttribute() { Skip = WindowTestEnvironment.InputSkipReason; }
 }
 
 /// <summary>A private X display: our own Xvfb on a free number from :120 up, stopped on dispose.</summary>
@@ -218,5 +227,146 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
+    }
+}
+
+/// <summary>Real X input events through xdotool, on one display.</summary>
+internal sealed class Xdotool
+{
+    private readonly string _display;
+
+    public Xdotool(string display) { _display = display; }
+
+    public string FindWindow(string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, output) = Run("search", "--name", "^" + title + "$");
+            string id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id != null) return id.Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game window did not appear");
+    }
+
+    /// <summary>A press held for a tenth of a second, then released, at a point of the window.</summary>
+    public void Click(string window, float x, float y)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1"));
+        Thread.Sleep(100);
+        Check(Run("mouseup", "1"));
+    }
+
+    /// <summary>
+    /// A press and its release sent back to back in one xdotool run, as a touchpad tap or a quick
+    /// click makes them: both reach the window between two of its frames.
+    /// </summary>
+    public void Tap(string window, float x, float y)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1", "mouseup", "1"));
+    }
+
+    /// <summary>A key held for a tenth of a second, to the focused window.</summary>
+    public void Key(string key)
+    {
+        Check(Run("keydown", key));
+        Thread.Sleep(100);
+        Check(Run("keyup", key));
+    }
+
+    /// <summary>Presses, moves <paramref name="dy"/> pixels down in small steps, and lets go.</summary>
+    public void Drag(string window, float x, float y, float dy)
+    {
+        Check(Run("mousemove", "--window", window, Num(x), Num(y)));
+        Thread.Sleep(60);
+        Check(Run("mousedown", "1"));
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(30);
+            Check(Run("mousemove", "--window", window, Num(x), Num(y + dy * i / 10f)));
+        }
+        Thread.Sleep(100);
+        Check(Run("mouseup", "1"));
+    }
+
+    private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static void Check((int Code, string Output) r) => Assert.True(r.Code == 0, "xdotool failed: " + r.Output);
+
+    public (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(WindowTestEnvironment.Xdotool!)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+}
+
+/// <summary>A scratch folder for one window test, removed afterwards.</summary>
+public abstract class WindowTestFolder : IDisposable
+{
+    protected static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    protected readonly string Folder = Path.Combine(Path.GetTempPath(), "snack-window-" + Guid.NewGuid().ToString("N"));
+
+    protected WindowTestFolder() { Directory.CreateDirectory(Folder); }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A point of the window in pixels.</summary>
+public sealed record LayoutPoint(float X, float Y);
+
+/// <summary>Reading the layout file the game writes for window tests.</summary>
+public static class LayoutFile
+{
+    /// <summary>Reads the layout file until <paramref name="find"/> gives an answer; fails with what was seen.</summary>
+    public static T WaitFor<T>(string layoutPath, Func<JsonNode, T> find, GameProcess game, string what) where T : class
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(45);
+        string last = "(no layout written yet)";
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(game.HasExited, "the game ended early\n" + game.Errors);
+            if (File.Exists(layoutPath))
+            {
+                try
+                {
+                    last = File.ReadAllText(layoutPath);
+                    var found = find(JsonNode.Parse(last)!);
+                    if (found != null) return found;
+                }
+                catch (Exception e) when (e is IOException or JsonException) { }
+            }
+            Thread.Sleep(150);
+        }
+        throw new Xunit.Sdk.XunitException($"waited in vain for {what}; last layout:\n{last}\nstderr:\n{game.Errors}");
+    }
+
+    /// <summary>The centre of the first interactable button under <paramref name="panel"/> whose name holds <paramref name="name"/>, or null.</summary>
+    public static LayoutPoint FindButton(JsonNode layout, string panel, string name)
+    {
+        foreach (var b in layout["Buttons"]!.AsArray())
+        {
+            string path = (string)b!["Path"];
+            if (!path.Contains(panel, StringComparison.Ordinal) || !Path.GetFileName(path).Contains(name, StringComparison.Ordinal)) continue;
+            if (!(bool)b["Interactable"]!) continue;
+            return new LayoutPoint((float)b["X"]! + (float)b["Width"]! / 2, (float)b["Y"]! + (float)b["Height"]! / 2);
+        }
+        return null;
     }
 }

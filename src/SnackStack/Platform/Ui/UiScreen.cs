@@ -18,6 +18,28 @@ public static class UiScreen
     /// <summary>Pixels per canvas unit.</summary>
     public static float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// Width over height from which a window is laid out wide: the world fills it and the
+    /// heads-up stands in columns at its sides. Narrower windows get the phone layout.
+    /// </summary>
+    public const float WideAspect = 1.2f;
+
+    /// <summary>Window pixel of the play area's top-left corner (the canvas origin).</summary>
+    public static Vector2 Origin { get; private set; }
+
+    /// <summary>The play area is laid out wide (see <see cref="WideAspect"/>).</summary>
+    public static bool Wide => IsWideShape(PlayAreaSize.X, PlayAreaSize.Y);
+
+    public static bool IsWideShape(float width, float height) => height > 0 && width >= height * WideAspect;
+
+    /// <summary>Sets the play area in pixels and where it sits in the window (the host calls this when the window changes).</summary>
+    public static void SetPlayArea(float x, float y, float width, float height)
+    {
+        if (!(width > 0) || !(height > 0)) return;
+        Origin = new Vector2(x, y);
+        SetPlayArea(width, height);
+    }
+
     /// <summary>Sets the play area in pixels (the host calls this when the window changes).</summary>
     public static void SetPlayArea(float width, float height)
     {

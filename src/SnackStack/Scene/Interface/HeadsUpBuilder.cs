@@ -1,6 +1,7 @@
 using System.Numerics;
 using SnackStack.Platform;
 using SnackStack.Ui;
+using SnackStack.Ui.Notice;
 
 namespace SnackStack.Scene;
 
@@ -22,10 +23,72 @@ public static partial class InterfaceBuilder
         HudLinks.ShowSettings = () => SettingsPanel.Instance?.Show();
         HudLinks.ShowRateUs = () => RateUsPanel.Instance?.Show();
         var hud = UiFactory.Stretch("HeadsUp", c.Hud).Owner;
-        BuildTopPanel(hud);
-        BuildLeftPanel(hud);
+        var arrangement = hud.AddComponent<HudArrangement>();
+        arrangement.TopShelf = Shelf("TopShelf", hud, new Vector2(0, 0), HudArrangement.PhoneTopBand);
+        arrangement.BottomShelf = Shelf("BottomShelf", hud, new Vector2(0, 1), HudArrangement.PhoneBottomBand);
+        var top = BuildTopPanel(hud);
+        var left = BuildLeftPanel(hud);
         BuildRightPanel(hud);
+        arrangement.Notice = BuildNoticeBar(hud);
+        arrangement.TopPanel = top.GetComponent<RectTransform>();
+        arrangement.LeftPanel = left.GetComponent<RectTransform>();
+        arrangement.RightPanel = hud.Find("RightPanel").GetComponent<RectTransform>();
+        string[] items = { "SoftPill", "HardPill", "LevelPanel", "ProductionPill" };
+        arrangement.TopItems = new RectTransform[items.Length];
+        for (int i = 0; i < items.Length; i++) arrangement.TopItems[i] = top.Owner.Find(items[i]).GetComponent<RectTransform>();
+        // In a wide window the amounts stand one below the other in the left column.
+        arrangement.WideTopPositions = new[]
+        {
+            new Vector2(HudMargin + 40, 40), new Vector2(HudMargin + 40, 150), new Vector2(HudMargin + 40, 260), new Vector2(HudMargin + 40, 370),
+        };
     }
+
+    /// <summary>A dark pill with an icon and one line of text, for the messages of <see cref="PlayerNotice"/>.</summary>
+    private static RectTransform BuildNoticeBar(SceneObject hud)
+    {
+        var rt = UiFactory.Rect("NoticeBar", hud, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900, 110), new Vector2(0.5f, 1f));
+        var bar = rt.Owner.AddComponent<NoticeBar>();
+        var body = UiFactory.Stretch("Body", rt.Owner).Owner;
+        var group = body.AddComponent<FadeGroup>();
+        group.BlocksRaycasts = false;
+        var pill = UiFactory.Stretch("Pill", body).Owner.AddComponent<UiImage>();
+        pill.Color = NoticeFill;
+        pill.CornerRadius = 55f;
+        pill.Outline = HudWidgets.Gold;
+        pill.OutlineWidth = 5f;
+        pill.RaycastTarget = false;
+        var icon = UiFactory.Icon("Icon", body, "bell", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(72, 72));
+        icon.RaycastTarget = false;
+        var text = HudWidgets.Text("Text", body, "", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(750, 84), 40f, TextAlign.Left, new Vector2(0, 0.5f));
+        text.MinFontSize = 32f;
+        text.GetComponent<RectTransform>().SetStretch(120, 13, 30, 13);
+        bar.Text = text;
+        bar.Group = group;
+        bar.Body = body;
+        return rt;
+    }
+
+    private static readonly Color32 NoticeFill = new(46, 28, 18, 235);
+
+    /// <summary>
+    /// The wooden shelf the heads-up stands on in the phone layout, along the top or the bottom edge;
+    /// it takes the taps that land on it, so they never reach the floor.
+    /// </summary>
+    private static SceneObject Shelf(string name, SceneObject hud, Vector2 edge, float height)
+    {
+        var rt = UiFactory.Rect(name, hud, edge, Vector2.Zero, new Vector2(0, height), edge);
+        rt.AnchorMin = edge;
+        rt.AnchorMax = new Vector2(1, edge.Y);
+        var img = rt.Owner.AddComponent<UiImage>();
+        img.Color = ShelfWood;
+        var rim = UiFactory.Rect("Rim", rt.Owner, new Vector2(0, 1 - edge.Y), Vector2.Zero, new Vector2(0, 10), new Vector2(0, 1 - edge.Y));
+        rim.AnchorMax = new Vector2(1, 1 - edge.Y);
+        rim.Owner.AddComponent<UiImage>().Color = ShelfRim;
+        return rt.Owner;
+    }
+
+    private static readonly Color32 ShelfWood = new(120, 74, 44);
+    private static readonly Color32 ShelfRim = new(74, 42, 24);
 
     /// <summary>Gold, crystals, level with its bar, production and the settings gear, along the top edge.</summary>
     private static TopPanel BuildTopPanel(SceneObject hud)
@@ -116,7 +179,7 @@ public static partial class InterfaceBuilder
         left._textMultiplier.Color = HudWidgets.Gold;
         var timerPill = HudWidgets.Pill("TimerPill", running, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 46));
         timerPill.Color = HudWidgets.TimerFill;
-        left._timerText = HudWidgets.Text("Timer", timerPill.Owner, "0s", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), 32f);
+        left._timerText = HudWidgets.Text("Timer", timerPill.Owner, "0s", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), HudWidgets.CaptionSize);
         running.SetActive(false);
         left._boosterIcon = running;
         UiFactory.Marker(inventory.Owner, new Vector2(-34, 14));
@@ -152,7 +215,7 @@ public static partial class InterfaceBuilder
         var badge = HudWidgets.Badge("VideoBadge", face, UiStyle.VideoIcon, new Vector2(1, 0), new Vector2(-12, 12), 60f, UiStyle.Purple);
         var timerPill = HudWidgets.Pill("TimerPill", face, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(136, 46));
         timerPill.Color = HudWidgets.TimerFill;
-        var timer = HudWidgets.Text("Timer", timerPill.Owner, "0:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126, 40), 34f);
+        var timer = HudWidgets.Text("Timer", timerPill.Owner, "0:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126, 40), HudWidgets.CaptionSize);
         var component = button.Owner.AddComponent<DoubleCoinsButton>();
         component.Button = button;
         component.VideoBadge = badge.Owner;
@@ -181,7 +244,7 @@ public static partial class InterfaceBuilder
             HudButton, new Vector2(0.5f, 0), Vector2.Zero);
         var sale = UiFactory.Box("Sale", offerButton.Owner.Find("Face"), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 44), UiStyle.Red, 22f);
         sale.RaycastTarget = false;
-        HudWidgets.Text("Text", sale.Owner, Localization.TextOr("#hud_sale", "SALE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 40), 32f);
+        HudWidgets.Text("Text", sale.Owner, Localization.TextOr("#hud_sale", "SALE"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 40), HudWidgets.CaptionSize);
         offer.SetActive(false);
         obj.AddComponent<RightPanel>();
 
@@ -190,7 +253,7 @@ public static partial class InterfaceBuilder
         var icon = HudWidgets.RoundButton("Icon", holder, "piggy_bank", UiStyle.Blue, null, HudButton, new Vector2(0.5f, 0), Vector2.Zero);
         var amountPill = HudWidgets.Pill("AmountPill", icon.Owner, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(150, 50));
         UiFactory.Icon("Gem", amountPill.Owner, UiStyle.CrystalIcon, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(50, 50));
-        var amount = HudWidgets.Text("Amount", amountPill.Owner, "0", new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(96, 44), 36f);
+        var amount = HudWidgets.Text("Amount", amountPill.Owner, "0", new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(96, 44), HudWidgets.CaptionSize);
         var moneybox = holder.AddComponent<MoneyboxIcon>();
         moneybox.AmountText = amount;
         moneybox.MoneyboxButton = icon;

@@ -63,7 +63,9 @@ public static class UpgradePanelsLayout
 
     public static TableUpgradePanel BuildTablePanel(SceneObject canvas)
     {
-        var strip = UiFactory.Rect("TableUpgradePanel", canvas, new Vector2(0.5f, 1f), new Vector2(0, -18),
+        // The holder scales the strip with the heads-up's columns in wide windows (the strip's own scale is its panel's).
+        var holder = UiFactory.Stretch("TableStrip", canvas).Owner;
+        var strip = UiFactory.Rect("TableUpgradePanel", holder, new Vector2(0.5f, 1f), new Vector2(0, -18),
             new Vector2(3 * CardWidth + 2 * 16, StripHeight), new Vector2(0.5f, 1f));
         var panel = strip.Owner.AddComponent<TableUpgradePanel>();
         panel.UpgradeButtons.Add(BuildCard(strip.Owner, 0, "Speed", Localization.TextOr("#table_speed", "Speed"), "fast_forward", "x"));

@@ -13,7 +13,10 @@ public static class HudWidgets
     public static readonly Color32 GoldDark = new(214, 140, 20);
     public static readonly Color32 TimerFill = new(40, 24, 14, 210);
 
-    /// <summary>Captions under the round side buttons (their columns are drawn at 0.8, so this reads as 32).</summary>
+    /// <summary>
+    /// Captions under the round side buttons and the smallest heads-up text (the phone columns are
+    /// drawn at 0.8, so this reads as 32: 12 pixels in the smallest window).
+    /// </summary>
     public const float CaptionSize = 40f;
 
     /// <summary>A rounded dark pill; <paramref name="pivot"/> is the point placed at the position.</summary>
@@ -25,7 +28,8 @@ public static class HudWidgets
         img.CornerRadius = size.Y * 0.5f;
         img.Outline = PillEdge;
         img.OutlineWidth = 4f;
-        img.RaycastTarget = false;
+        // Amounts and the level bar stop the taps on them: the floor under the heads-up never gets them.
+        img.RaycastTarget = true;
         return img;
     }
 
@@ -39,6 +43,8 @@ public static class HudWidgets
         label.OutlineWidth = 4f;
         label.WordWrap = false;
         label.AutoShrink = true;
+        // A long amount shrinks to fit, never below the smallest readable heads-up text.
+        label.MinFontSize = MathF.Min(fontSize, CaptionSize);
         return label;
     }
 

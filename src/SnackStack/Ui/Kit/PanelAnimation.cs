@@ -15,11 +15,18 @@ public static class PanelAnimation
     public const float OpenDuration = 0.4f;
     public const float WideScreenRatio = 1.6f;
 
-    /// <summary>1, or 0.8 on wide screens where the big windows would not fit.</summary>
-    public static float TargetScale() => IsWideScreen() ? 0.8f : 1f;
+    /// <summary>
+    /// 1 on every screen: the interface's canvas always holds the whole reference size (1080 × 1920),
+    /// so every window fits at full size, and shrinking it on shorter screens would put its small
+    /// texts under 12 pixels in the smallest window.
+    /// </summary>
+    public static float TargetScale() => 1f;
 
-    /// <summary>0.4, or no dimming on wide screens.</summary>
-    public static float TargetFade() => IsWideScreen() ? 0f : 0.4f;
+    /// <summary>
+    /// 0.4 on every screen: a window over an undimmed restaurant reads as part of the floor, and on a
+    /// wide screen most of the restaurant is still in sight around it.
+    /// </summary>
+    public static float TargetFade() => 0.4f;
 
     public static bool IsWideScreen() => (CameraController.Instance?.GetRatio() ?? 1.78f) < WideScreenRatio;
 

@@ -34,10 +34,18 @@ public sealed class LockPanel : Behaviour, ILockPanel
     public SceneObject PanelObject => Owner;
     public Room Room => _room;
 
+    /// <summary>
+    /// Room-local z of the sign: between the chefs and the first seats, so a locked floor framed
+    /// like any other shows its sign in the middle of the view, clear of the heads-up and the strip.
+    /// </summary>
+    public const float FramedZ = 9f;
+
     public void Initialize(Room room)
     {
         _room = room;
         _table = room?.Table;
+        var at = Owner.LocalPosition;
+        Owner.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, FramedZ);
         UpdateLockState();
         if (UnlockPriceText != null && _table?.Config != null)
             UnlockPriceText.Text = Helper.ToShortSufficsString(_table.Config.PriceUnlock);
@@ -121,4 +129,40 @@ public sealed class LockPanel : Behaviour, ILockPanel
     }
 
     public void SetActive(bool value) => Owner.SetActive(value);
+}
+
+/// <summary>
+/// Stands in for the table strip while the floor in view is locked: a padlock and when the floor
+/// opens ("Opens at level 50"), or that its sign sells it now, instead of three locked cards
+/// showing the floor below's prices.
+/// </summary>
+public sealed class StripLockNote : Behaviour
+{
+    /// <summary>The strip's cards, hidden while the note shows.</summary>
+    public SceneObject[] Cards = Array.Empty<SceneObject>();
+    public SceneObject Note;
+    public UiLabel Text;
+
+    private Room _shownFor;
+    private int _shownLevel = -1;
+
+    protected internal override void Update()
+    {
+        var room = LevelManager.Instance?.CurrentRoom;
+        bool locked = room != null && !room.IsUnlock && room.Table?.Config != null;
+        if (Note != null && Note.ActiveSelf != locked) Note.SetActive(locked);
+        for (int i = 0; i < Cards.Length; i++)
+            if (Cards[i].ActiveSelf == locked) Cards[i].SetActive(!locked);
+        if (!locked) { _shownFor = null; return; }
+        int level = PlayerData.Instance?.Level ?? 1;
+        if (ReferenceEquals(room, _shownFor) && level == _shownLevel) return;
+        _shownFor = room;
+        _shownLevel = level;
+        if (Text != null) Text.Text = Caption(room.Table.Config.Level, level);
+    }
+
+    /// <summary>What the note says for a floor that needs <paramref name="needed"/> at player level <paramref name="level"/>.</summary>
+    public static string Caption(int needed, int level) => level < needed
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.TextOr("#strip_opens_at", "Opens at level {0}"), needed)
+        : Localization.TextOr("#strip_open_now", "Open this floor on its sign");
 }

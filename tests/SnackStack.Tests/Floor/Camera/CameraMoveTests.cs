@@ -56,9 +56,10 @@ public class CameraMoveTests
     }
 
     [Theory]
-    [InlineData(0, 8f)]
-    [InlineData(2, 73f)]
-    [InlineData(4, 138f)]
+    // Framed: the view's top at room z + 18.2 (the head chef and its badges), half a view (8.5 on this 16:9 screen) below it the centre.
+    [InlineData(0, 9.7f)]
+    [InlineData(2, 74.7f)]
+    [InlineData(4, 139.7f)]
     public void At_start_the_view_stands_at_the_last_unlocked_room(int lastUnlocked, float expectedZ)
     {
         using var scene = new CameraScene(lastUnlocked);
@@ -112,16 +113,19 @@ public class CameraMoveTests
     }
 
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(720, 960)]
-    [InlineData(540, 1260)]
-    public void The_view_keeps_its_width_and_grows_with_the_screen_height(float width, float height)
+    // Tall screens keep the phone's width (9.6 units) and grow in height; shorter ones show the framed
+    // height (15.4 units) as long as that stays within the floor's 14 units of width; wide ones always the framed height.
+    [InlineData(1080, 1920, 9.5625f, 17f)]
+    [InlineData(540, 1260, 9.5625f, 22.3125f)]
+    [InlineData(720, 960, 11.55f, 15.4f)]
+    [InlineData(1000, 1000, 14f, 14f)]
+    [InlineData(1280, 720, 27.3778f, 15.4f)]
+    public void The_view_frames_the_working_end_within_the_floor_on_every_screen(float width, float height, float seenWidth, float seenHeight)
     {
         using var scene = new CameraScene(width: width, height: height);
-        float ratio = height / width;
-        Assert.Equal(ratio, scene.Camera.GetRatio(), 4);
-        Assert.Equal(ratio * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, WorldView.Main.HalfHeight, 4);
-        Assert.Equal(2.0 * CameraController.BaseOrthographicSize / CameraController.ReferenceRatio, scene.Camera.Bounds.Size.X, 1e-3);
+        Assert.Equal(height / width, scene.Camera.GetRatio(), 4);
+        Assert.Equal(seenHeight, scene.Camera.Bounds.Size.Y, 3);
+        Assert.Equal(seenWidth, scene.Camera.Bounds.Size.X, 3);
     }
 
     [Fact]
@@ -183,5 +187,73 @@ public class CameraLayoutTests
             WorldView.Main = previous;
             UiScreen.SetPlayArea(UiScreen.ReferenceResolution.X, UiScreen.ReferenceResolution.Y);
         }
+    }
+}
+
+/// <summary>The floor last looked at opens the next start; keys glide from floor to floor.</summary>
+public class CameraMemoryTests
+{
+    private sealed class Memory : IRoomMemory
+    {
+        public int Stored;
+        public readonly List<int> Writes = new();
+        public int Load() => Stored;
+        public void Store(int index) { Stored = index; Writes.Add(index); }
+    }
+
+    [Theory]
+    // Stored floor, last open floor, floor the start shows: an open floor or the next to open is kept, anything else falls back.
+    [InlineData(1, 2, 1)]
+    [InlineData(3, 2, 3)]
+    [InlineData(4, 2, 2)]
+    [InlineData(-1, 2, 2)]
+    [InlineData(0, 0, 0)]
+    public void The_start_opens_on_the_floor_last_looked_at_when_it_can_be_seen(int stored, int lastUnlocked, int expected)
+    {
+        var memory = new Memory { Stored = stored };
+        CameraController.RoomMemory = memory;
+        try
+        {
+            using var scene = new CameraScene(lastUnlocked);
+            scene.Frames(1);
+            Assert.Equal(expected, scene.CurrentRoomIndex);
+            Assert.Equal(scene.Camera.FramedCentre(expected), scene.Z, 3);
+            // Only a change of floor is written, never the floor the start opened on.
+            Assert.Empty(memory.Writes);
+            scene.Camera.GlideToRoom(0);
+            scene.Seconds(1f);
+            Assert.Equal(expected == 0 ? new List<int>() : new List<int> { 0 }, memory.Writes);
+        }
+        finally { CameraController.RoomMemory = null; }
+    }
+
+    [Fact]
+    public void Key_glides_go_one_floor_at_a_time_add_up_and_stop_at_the_ground_and_the_top_floor()
+    {
+        using var scene = new CameraScene(2);
+        scene.Camera.GlideToRoom(0);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        scene.Camera.GlideFloors(1);
+        scene.Frames(2);
+        // A second press during the glide goes on from where the first was going.
+        scene.Camera.GlideFloors(1);
+        scene.Seconds(1f);
+        Assert.Equal(2, scene.CurrentRoomIndex);
+        scene.Camera.GlideToTop();
+        scene.Seconds(1f);
+        Assert.Equal(4, scene.CurrentRoomIndex);
+        Assert.Equal(scene.Camera.FramedCentre(4), scene.Z, 3);
+        scene.Camera.GlideFloors(3);
+        scene.Seconds(1f);
+        Assert.Equal(4, scene.CurrentRoomIndex);
+        scene.Camera.GlideFloors(-10);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
+        // Under an open panel the keys do nothing.
+        scene.Camera.SetScroll(false);
+        scene.Camera.GlideFloors(1);
+        scene.Seconds(1f);
+        Assert.Equal(0, scene.CurrentRoomIndex);
     }
 }

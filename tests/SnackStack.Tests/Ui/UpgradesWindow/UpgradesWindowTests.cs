@@ -366,9 +366,12 @@ public sealed class UpgradesWindowTests : IDisposable
     }
 
     [Theory]
+    // The window opens at full size (the canvas always holds the reference size, and texts stay
+    // readable in the smallest window) and the world is dimmed under it on every screen.
     [InlineData(540, 960, 1f, 0.4f)]
-    [InlineData(720, 960, 0.8f, 0f)]
-    public void Opening_grows_the_window_to_its_target_and_dims_the_backdrop_except_on_wide_screens(
+    [InlineData(720, 960, 1f, 0.4f)]
+    [InlineData(1920, 1080, 1f, 0.4f)]
+    public void Opening_grows_the_window_to_its_target_and_dims_the_backdrop_on_every_screen(
         float width, float height, float scale, float fade)
     {
         var saved = UiScreen.PlayAreaSize;
