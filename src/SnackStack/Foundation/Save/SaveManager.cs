@@ -1,18 +1,24 @@
 using System.Globalization;
 using SnackStack.Floor;
 using SnackStack.Platform;
+using SnackStack.Ui.Notice;
 
 namespace SnackStack.Foundation;
 
 /// <summary>
 /// Reads data.json once at start and rewrites the whole file whenever a service asks. Writes are
-/// atomic and the previous good file is kept as data.json.bak; a file that cannot be read is kept
-/// aside under a dated name and the game starts from the backup, or afresh when that fails too.
+/// atomic. A start reads the newest good copy (data.json, data.json.bak, then the copies of the
+/// last three starts); a copy that cannot be read, or cannot be a restaurant, is kept aside under
+/// a dated name, and one whose numbers had to be brought into range is kept aside as it was. Only
+/// a save read cleanly in this run, or written by it, becomes a backup.
 /// </summary>
 public sealed class SaveManager : SingletonBehaviour<SaveManager>
 {
     public const string SaveTimeKey = "SaveTime";
     public const string BackupSuffix = ".bak";
+    /// <summary>data.json.start-1 is the save the latest start read, -2 and -3 the two before.</summary>
+    public const string StartCopySuffix = ".start-";
+    public const int StartCopies = 3;
 
     public SaveData SaveData;
     /// <summary>Appended to the data folder path; the leading separator is part of the name.</summary>
@@ -24,17 +30,28 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
     /// <summary>
     /// What went wrong with the save at start, in words a player understands (null when nothing
-    /// did), so the interface can say so.
+    /// did); also posted as a notice.
     /// </summary>
     public string LoadWarning { get; private set; }
 
+    /// <summary>The copy the restaurant was read from at start (null for a new restaurant).</summary>
+    public string LoadedFrom { get; private set; }
+
+    /// <summary>The files kept aside at start, damaged or repaired.</summary>
+    public IReadOnlyList<string> KeptAside => _keptAside;
+
+    private readonly List<string> _keptAside = new();
     private string _path;
     private bool _writeBlocked;
+    // The bytes of data.json when the start read it cleanly: the file on disk may become the backup.
+    private byte[] _cleanOnDisk;
 
     /// <summary>Full path of data.json (known after <see cref="Load"/>).</summary>
     public string SavePath => _path ??= BuildPath();
 
     public string BackupPath => SavePath + BackupSuffix;
+
+    public string StartCopyPath(int generation) => SavePath + StartCopySuffix + generation.ToString(CultureInfo.InvariantCulture);
 
     private string BuildPath() => DataFolder.Path.TrimEnd('/', '\\') + _gameDataFileName;
 
@@ -43,57 +60,134 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         _path = BuildPath();
         _onDiskPath = null;
         _writeBlocked = false;
+        _cleanOnDisk = null;
+        _keptAside.Clear();
         LoadWarning = null;
+        LoadedFrom = null;
         Log.Info("Save path: " + _path);
+        DataFolder.RemoveStaleTemporaries(Path.GetDirectoryName(_path));
 
-        if (File.Exists(_path))
+        var limits = SaveLimits.From(ConfigManager.Instance);
+        bool found = false;
+        foreach (string candidate in Candidates())
         {
-            _firstSession = false;
-            if (SaveFile.TryRead(_path, out var data, out string problem))
-                SaveData = data;
-            else
-                SaveData = Recover(problem);
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
+            found = true;
+            var missing = new List<string>();
+            string problem;
+            if (SaveFile.TryRead(candidate, out var data, out problem, out byte[] bytes, missing))
+            {
+                var check = SaveCheck.Check(data, limits);
+                if (check.IsRestaurant)
+                {
+                    Take(candidate, data, bytes, check, missing);
+                    break;
+                }
+                problem = check.Damage;
+            }
+            KeepDamaged(candidate, problem);
         }
-        else
+
+        if (SaveData == null || LoadedFrom == null)
         {
             _firstSession = true;
             SaveData = NewSave();
+            if (found)
+                LoadWarning = "Your save could not be read and there is no usable copy, so a new restaurant starts. " +
+                              (_keptAside.Count == 1 ? "The damaged file is kept as " + _keptAside[0] : "The damaged files are kept in " + Path.GetDirectoryName(_path)) + ".";
         }
+        if (LoadWarning != null) PlayerNotice.Post(LoadWarning, NoticeSeconds);
 
         SaveTime = ReadSaveTime();
     }
 
-    /// <summary>data.json is damaged: keep it aside, then take the backup when it reads, else start afresh.</summary>
-    private SaveData Recover(string problem)
+    /// <summary>Long enough to read a sentence with a date in it.</summary>
+    private const float NoticeSeconds = 8f;
+
+    /// <summary>The copies a start may read, newest first.</summary>
+    private IEnumerable<string> Candidates()
     {
-        string aside = DataFolder.KeepAside(_path, DataFolder.Now);
-        if (aside == null)
+        yield return _path;
+        yield return BackupPath;
+        for (int g = 1; g <= StartCopies; g++) yield return StartCopyPath(g);
+    }
+
+    private void Take(string path, SaveData data, byte[] bytes, SaveCheckResult check, List<string> missing)
+    {
+        SaveData = data;
+        LoadedFrom = path;
+        _firstSession = false;
+        string file = Path.GetFileName(path);
+        foreach (var field in missing)
+            check.Repairs.Add(new SaveRepair(field, "", "missing", "read as its default"));
+        if (check.Repairs.Count > 0)
         {
-            // It could not be moved: leave it where it is and never write over it this session.
-            _writeBlocked = true;
-            Log.Error("The save " + _path + " cannot be read (" + problem + ") and cannot be moved aside; this session will not be saved");
+            foreach (var repair in check.Repairs) Log.Warning(file + ": " + repair);
+            // The file as it was stays beside the others, so nothing it held is lost to a repair.
+            string copy = DataFolder.KeepCopyAside(path, bytes, DataFolder.Now);
+            if (copy != null) _keptAside.Add(copy);
+            Log.Warning(file + " had " + check.Repairs.Count.ToString(CultureInfo.InvariantCulture) +
+                        " values out of range; they were brought into range" + (copy != null ? " and the file as it was is kept as " + copy : ""));
         }
         else
         {
-            Log.Error("The save " + _path + " cannot be read (" + problem + "); kept as " + aside);
+            if (path == _path) _cleanOnDisk = bytes;
+            KeepStartCopy(bytes);
         }
 
-        string kept = aside ?? _path;
-        if (File.Exists(BackupPath))
+        if (path == _path)
         {
-            if (SaveFile.TryRead(BackupPath, out var backup, out string backupProblem))
-            {
-                Log.Warning("Continuing from the backup save " + BackupPath);
-                LoadWarning = "Your save could not be read, so the game continues from its backup. The damaged file is kept as " + kept + ".";
-                _firstSession = false;
-                return backup;
-            }
-            Log.Error("The backup save " + BackupPath + " cannot be read either (" + backupProblem + ")");
+            if (check.Repairs.Count > 0)
+                LoadWarning = "Some values in your save were damaged and have been set right; the file as it was is kept beside it.";
+            return;
         }
+        Log.Warning("Continuing from " + path);
+        LoadWarning = "Your last save could not be read; the restaurant was restored from the backup of " + When(path) + ".";
+    }
 
-        LoadWarning = "Your save could not be read and there is no usable backup, so a new restaurant starts. The damaged file is kept as " + kept + ".";
-        _firstSession = true;
-        return NewSave();
+    private static string When(string path)
+    {
+        try { return File.GetLastWriteTime(path).ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { return "an earlier start"; }
+    }
+
+    /// <summary>A copy that cannot be used is moved aside (never written over); data.json that cannot be moved blocks this run's saves.</summary>
+    private void KeepDamaged(string path, string problem)
+    {
+        string aside = DataFolder.KeepAside(path, DataFolder.Now);
+        if (aside != null)
+        {
+            _keptAside.Add(aside);
+            Log.Error("The save " + path + " cannot be read (" + problem + "); kept as " + aside);
+            return;
+        }
+        Log.Error("The save " + path + " cannot be read (" + problem + ") and cannot be moved aside" +
+                  (path == _path ? "; this session will not be saved" : ""));
+        if (path == _path) _writeBlocked = true;
+    }
+
+    /// <summary>
+    /// Each start keeps the save it read cleanly as start-1 (the older ones move down to -3), so
+    /// that a run that goes wrong cannot leave the player without a good copy. A start that reads
+    /// the same bytes as the latest copy changes nothing.
+    /// </summary>
+    private void KeepStartCopy(byte[] bytes)
+    {
+        try
+        {
+            string first = StartCopyPath(1);
+            if (File.Exists(first) && new FileInfo(first).Length == bytes.Length && File.ReadAllBytes(first).AsSpan().SequenceEqual(bytes)) return;
+            for (int g = StartCopies; g > 1; g--)
+            {
+                string older = StartCopyPath(g - 1);
+                if (File.Exists(older)) File.Move(older, StartCopyPath(g), overwrite: true);
+            }
+            DataFolder.WriteAllBytesAtomic(first, bytes, durable: false);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Warning("Cannot keep the start copy of the save: " + e.Message);
+        }
     }
 
     private static SaveData NewSave()
@@ -115,10 +209,16 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
     public void Save()
     {
+        if (_holdingStart || InBackOff)
+        {
+            _saveDue = true;
+            if (!_holdingStart) WatchFrames();
+            return;
+        }
         if (MergeSavesWithinFrame && FrameLoop.Instance != null)
         {
             _saveDue = true;
-            FrameLoop.Instance.AddLateSystem(_pendingSave ??= new PendingSave(this));
+            WatchFrames();
             return;
         }
         SaveNow();
@@ -131,33 +231,106 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     /// </summary>
     public static bool MergeSavesWithinFrame { get; set; }
 
-    /// <summary>Writes a save that was merged into the end of the frame, if one is still due.</summary>
+    /// <summary>Writes a save that was merged into the end of the frame (or held back after a failure), if one is still due.</summary>
     public void FlushPendingSave()
     {
-        if (!_saveDue) return;
+        if (!_saveDue || _holdingStart) return;
         _saveDue = false;
         SaveNow();
+    }
+
+    // ---- start-up: a start that fails writes nothing ----
+
+    private bool _holdingStart;
+
+    /// <summary>Saves asked for from now on wait until <see cref="EndStart"/>: a start that fails half way must not write a half-loaded tree.</summary>
+    public void BeginStart() => _holdingStart = true;
+
+    /// <summary>The start went through: the saves it asked for are written now, once.</summary>
+    public void EndStart()
+    {
+        _holdingStart = false;
+        FlushPendingSave();
+    }
+
+    /// <summary>The start failed: nothing it asked for is written, and nothing will be this run.</summary>
+    public void AbandonStart()
+    {
+        _saveDue = false;
+        _writeBlocked = true;
+        Log.Error("The start failed; nothing was written");
     }
 
     private bool _saveDue;
     private PendingSave _pendingSave;
 
+    private void WatchFrames() => FrameLoop.Instance?.AddLateSystem(_pendingSave ??= new PendingSave(this));
+
     private sealed class PendingSave : IFrameSystem
     {
         private readonly SaveManager _owner;
         public PendingSave(SaveManager owner) { _owner = owner; }
-        public void Tick(float deltaTime) => _owner.FlushPendingSave();
+        public void Tick(float deltaTime)
+        {
+            if (!_owner.InBackOff) _owner.FlushPendingSave();
+        }
     }
 
     private void SaveNow()
     {
         SaveData ??= new SaveData();
         PreferenceStore.Instance.SetString(SaveTimeKey, DataFolder.Now.ToString("o", CultureInfo.InvariantCulture));
-        WriteFile();
+        bool written = WriteFile();
         PlayerData.Instance?.Save();
         LevelManager.Instance?.SaveLevelData();
         PreferenceStore.FlushOpen();
-        Saved?.Invoke();
+        if (written) Saved?.Invoke();
+    }
+
+    // ---- a save that cannot be written: logged once, retried with a growing wait, shown to the player ----
+
+    public const double FirstRetrySeconds = 1, LastRetrySeconds = 30;
+    /// <summary>While saves keep failing, the notice comes back this often.</summary>
+    public static readonly TimeSpan NoticeRepeat = TimeSpan.FromMinutes(2);
+
+    private bool _failing;
+    private double _retrySeconds;
+    private DateTime _retryAt, _noticeAt;
+
+    /// <summary>True while the last write failed and its retry is not yet due.</summary>
+    public bool InBackOff => _failing && DataFolder.Now < _retryAt;
+
+    /// <summary>True from a failed write until one goes through.</summary>
+    public bool IsFailing => _failing;
+
+    private void WriteFailed(string path, Exception e)
+    {
+        var now = DataFolder.Now;
+        string reason = DataFolder.Describe(e);
+        if (!_failing)
+        {
+            _failing = true;
+            _retrySeconds = FirstRetrySeconds;
+            _noticeAt = DateTime.MinValue;
+            Log.Error("Cannot write the save " + path + ": " + e.Message + "; trying again until it works");
+        }
+        else _retrySeconds = Math.Min(_retrySeconds * 2, LastRetrySeconds);
+        _retryAt = now.AddSeconds(_retrySeconds);
+        _saveDue = true;
+        WatchFrames();
+        if (_noticeAt == DateTime.MinValue || now - _noticeAt >= NoticeRepeat)
+        {
+            _noticeAt = now;
+            PlayerNotice.Post("Progress cannot be saved: " + reason + ".", NoticeSeconds);
+        }
+    }
+
+    private void WriteWorked(string path)
+    {
+        if (!_failing) return;
+        _failing = false;
+        Log.Info("The save " + path + " is written again");
+        PlayerNotice.Post("Progress is saved again.");
     }
 
     // The save's bytes are made in one buffer while the other holds what the file now holds.
@@ -165,12 +338,12 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     private System.Buffers.ArrayBufferWriter<byte> _onDisk = new(16 * 1024);
     private string _onDiskPath;
 
-    /// <summary>After every save (the debug panel and tests watch it).</summary>
+    /// <summary>After every save that reached the disk (the debug panel and tests watch it).</summary>
     public event Action Saved;
 
-    private void WriteFile()
+    private bool WriteFile()
     {
-        if (_writeBlocked) return;
+        if (_writeBlocked) return false;
         string path = SavePath;
         try
         {
@@ -181,26 +354,33 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
             // Now the file on disk: the next save's backup.
             (_saveBytes, _onDisk) = (_onDisk, _saveBytes);
             _onDiskPath = path;
+            _cleanOnDisk = null;
+            WriteWorked(path);
+            return true;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            Log.Error("Cannot write the save " + path + ": " + e.Message);
+            WriteFailed(path, e);
+            return false;
         }
     }
 
     /// <summary>
-    /// The file on disk is good (this run wrote it, or it read at start), so it becomes the backup.
+    /// The file on disk becomes the backup only when it is known good: this run wrote it, or the
+    /// start read it cleanly. Otherwise (the start repaired it, or took a backup) the backup stays.
+    /// The backup is a second name of the file (a hard link), so making it writes no bytes; where
+    /// links are not supported its bytes are written, without waiting for the disk (it is a fallback).
     /// A backup that cannot be made is reported but does not stop the save itself.
     /// </summary>
     private void KeepBackup(string path)
     {
-        if (!File.Exists(path)) return;
+        bool wroteIt = path == _onDiskPath;
+        if (!wroteIt && _cleanOnDisk == null) return;
         try
         {
-            // Not flushed to disk: the save written right after it is, and the backup is only a fallback.
-            // What this run wrote last is what the file holds; the file read at start is read once.
-            if (path == _onDiskPath) DataFolder.WriteBytesAtomic(BackupPath, _onDisk.WrittenSpan, durable: false);
-            else DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path), durable: false);
+            if (DataFolder.TryLinkAtomic(path, BackupPath)) return;
+            if (wroteIt) DataFolder.WriteBytesAtomic(BackupPath, _onDisk.WrittenSpan, durable: false);
+            else DataFolder.WriteAllBytesAtomic(BackupPath, _cleanOnDisk, durable: false);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
