@@ -30,7 +30,7 @@ public class SaveRecoveryTests
         return root.ToJsonString();
     }
 
-    private static readonly Lazy<string> Good = new(GoodSave);
+    internal static readonly Lazy<string> Good = new(GoodSave);
 
     /// <summary>A folder holding the good save as data.json and as its backup.</summary>
     private static TestGame FolderWithBackup(out string good)
@@ -268,27 +268,29 @@ public class SaveRecoveryTests
     [Fact]
     public void A_start_that_fails_writes_nothing()
     {
+        string good = Good.Value;   // made by a game of its own, before this scene exists
         using var scene = new ServiceScene();
-        File.WriteAllText(scene.SavePath, Good.Value);
+        File.WriteAllText(scene.SavePath, good);
         scene.Saves.Load();
         scene.Saves.BeginStart();
         scene.Saves.SaveData.RoomSaves[0].Table.SpeedLevel = 3;
         scene.Saves.Save();
         scene.Saves.Save();
-        Assert.Equal(Good.Value, File.ReadAllText(scene.SavePath));
+        Assert.Equal(good, File.ReadAllText(scene.SavePath));
         scene.Saves.AbandonStart();
         scene.Saves.FlushPendingSave();
         scene.Saves.Save();
 
-        Assert.Equal(Good.Value, File.ReadAllText(scene.SavePath));
+        Assert.Equal(good, File.ReadAllText(scene.SavePath));
         Assert.False(File.Exists(scene.SavePath + ".bak"));
     }
 
     [Fact]
     public void The_saves_a_start_asks_for_are_written_once_when_it_has_gone_through()
     {
+        string good = Good.Value;   // made by a game of its own, before this scene exists
         using var scene = new ServiceScene();
-        File.WriteAllText(scene.SavePath, Good.Value);
+        File.WriteAllText(scene.SavePath, good);
         scene.Saves.Load();
         int written = 0;
         scene.Saves.Saved += () => written++;
@@ -301,7 +303,7 @@ public class SaveRecoveryTests
 
         Assert.Equal(1, written);
         Assert.Equal(3, SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).RoomSaves[0].Table.SpeedLevel);
-        Assert.Equal(Good.Value, File.ReadAllText(scene.SavePath + ".bak"));
+        Assert.Equal(good, File.ReadAllText(scene.SavePath + ".bak"));
     }
 
     [Fact]

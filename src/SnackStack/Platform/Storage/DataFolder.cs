@@ -267,6 +267,15 @@ public static class DataFolder
         return "the disk cannot be written";
     }
 
+    /// <summary>
+    /// A file that only grows (the log, the analytics events) starts again: what it held becomes
+    /// FILE.1, replacing the one before. Errors are the caller's.
+    /// </summary>
+    public static void KeepPrevious(string path)
+    {
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+    }
+
     /// <summary>The wall-clock now of the running game, or the system's when no game runs.</summary>
     internal static DateTime Now => GameClock.Instance?.Now ?? DateTime.Now;
 }

@@ -111,11 +111,14 @@ public sealed class PreferenceStore
             {
                 DataFolder.WriteBytesAtomic(FilePath, ToJson());
                 IsDirty = false;
+                _failing = false;
             }
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            Log.Error("Cannot write the preferences " + FilePath + ": " + e.Message);
+            // Once until a write goes through again: the store is flushed every frame it changes.
+            if (!_failing) Log.Error("Cannot write the preferences " + FilePath + ": " + e.Message);
+            _failing = true;
         }
     }
 
@@ -178,6 +181,7 @@ public sealed class PreferenceStore
     }
 
     private bool _blocked;
+    private bool _failing;
 
     /// <summary>True when the unreadable file could not be moved aside; the store then never writes.</summary>
     public bool IsWriteBlocked => _blocked;
