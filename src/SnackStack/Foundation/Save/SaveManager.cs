@@ -69,10 +69,18 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
         var limits = SaveLimits.From(ConfigManager.Instance);
         bool found = false;
+        string distrusted = _distrusted;
+        _distrusted = null;
         foreach (string candidate in Candidates())
         {
             if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
             found = true;
+            if (candidate == distrusted)
+            {
+                // Only copied: should this start fail too, every file stays where it was.
+                KeepCopyOfDistrusted(candidate);
+                continue;
+            }
             var missing = new List<string>();
             string problem;
             if (SaveFile.TryRead(candidate, out var data, out problem, out byte[] bytes, missing))
@@ -80,7 +88,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
                 var check = SaveCheck.Check(data, limits);
                 if (check.IsRestaurant)
                 {
-                    Take(candidate, data, bytes, check, missing);
+                    Take(candidate, data, bytes, check, missing, distrusted != null);
                     break;
                 }
                 problem = check.Damage;
@@ -101,6 +109,23 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         SaveTime = ReadSaveTime();
     }
 
+    // The copy the latest start of this process read, and the one the next start must not trust.
+    private static string _lastRead, _distrusted;
+
+    /// <summary>
+    /// The latest start failed after reading its save: the next start of this process keeps that
+    /// copy aside and reads the next good one. False when there is nothing to fall back from (no
+    /// copy was read, or this already is the retry).
+    /// </summary>
+    public static bool DistrustLastRead(string folder)
+    {
+        if (_lastRead == null || !string.Equals(Path.GetDirectoryName(_lastRead), Path.GetFullPath(folder).TrimEnd('/', '\\'), StringComparison.Ordinal))
+            return false;
+        _distrusted = _lastRead;
+        _lastRead = null;
+        return true;
+    }
+
     /// <summary>Long enough to read a sentence with a date in it.</summary>
     private const float NoticeSeconds = 8f;
 
@@ -112,10 +137,11 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         for (int g = 1; g <= StartCopies; g++) yield return StartCopyPath(g);
     }
 
-    private void Take(string path, SaveData data, byte[] bytes, SaveCheckResult check, List<string> missing)
+    private void Take(string path, SaveData data, byte[] bytes, SaveCheckResult check, List<string> missing, bool distrustedRetry)
     {
         SaveData = data;
         LoadedFrom = path;
+        _lastRead = distrustedRetry ? null : path;
         _firstSession = false;
         string file = Path.GetFileName(path);
         foreach (var field in missing)
@@ -164,6 +190,16 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         Log.Error("The save " + path + " cannot be read (" + problem + ") and cannot be moved aside" +
                   (path == _path ? "; this session will not be saved" : ""));
         if (path == _path) _writeBlocked = true;
+    }
+
+    private void KeepCopyOfDistrusted(string path)
+    {
+        string copy = null;
+        try { copy = DataFolder.KeepCopyAside(path, File.ReadAllBytes(path), DataFolder.Now); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { }
+        if (copy != null) _keptAside.Add(copy);
+        Log.Error("The last start failed while loading " + path + "; starting from the next good copy" +
+                  (copy != null ? ", the file is kept as " + copy : ""));
     }
 
     /// <summary>
@@ -250,6 +286,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     public void EndStart()
     {
         _holdingStart = false;
+        _lastRead = null;
         FlushPendingSave();
     }
 
