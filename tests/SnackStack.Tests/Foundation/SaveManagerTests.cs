@@ -400,7 +400,7 @@ public class SaveManagerTests
         scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
         scene.Saves.Save();
 
-        Assert.Contains(scene.Lines(LogLevel.Warning), e => e.StartsWith("Cannot keep the backup save"));
+        Assert.Contains(scene.Lines(LogLevel.Warning), e => e.StartsWith("Cannot keep the backup " + scene.SavePath + ".bak"));
         Assert.Single(SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).RoomSaves);
     }
 }

@@ -15,10 +15,9 @@ namespace SnackStack.Foundation;
 public sealed class SaveManager : SingletonBehaviour<SaveManager>
 {
     public const string SaveTimeKey = "SaveTime";
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = FileGenerations.BackupSuffix;
     /// <summary>data.json.start-1 is the save the latest start read, -2 and -3 the two before.</summary>
-    public const string StartCopySuffix = ".start-";
-    public const int StartCopies = 3;
+    public const int StartCopies = FileGenerations.StartCopies;
 
     public SaveData SaveData;
     /// <summary>Appended to the data folder path; the leading separator is part of the name.</summary>
@@ -43,24 +42,24 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     private readonly List<string> _keptAside = new();
     private string _path;
     private bool _writeBlocked;
-    // The bytes of data.json when the start read it cleanly: the file on disk may become the backup.
-    private byte[] _cleanOnDisk;
+    private FileGenerations _copies;
+
+    private FileGenerations Copies => _copies ??= new FileGenerations(SavePath);
 
     /// <summary>Full path of data.json (known after <see cref="Load"/>).</summary>
     public string SavePath => _path ??= BuildPath();
 
-    public string BackupPath => SavePath + BackupSuffix;
+    public string BackupPath => Copies.BackupPath;
 
-    public string StartCopyPath(int generation) => SavePath + StartCopySuffix + generation.ToString(CultureInfo.InvariantCulture);
+    public string StartCopyPath(int generation) => Copies.StartCopyPath(generation);
 
     private string BuildPath() => DataFolder.Path.TrimEnd('/', '\\') + _gameDataFileName;
 
     public void Load()
     {
         _path = BuildPath();
-        _onDiskPath = null;
+        _copies = new FileGenerations(_path);
         _writeBlocked = false;
-        _cleanOnDisk = null;
         _keptAside.Clear();
         LoadWarning = null;
         LoadedFrom = null;
@@ -71,7 +70,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         bool found = false;
         string distrusted = _distrusted;
         _distrusted = null;
-        foreach (string candidate in Candidates())
+        foreach (string candidate in Copies.Candidates())
         {
             if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
             found = true;
@@ -129,14 +128,6 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     /// <summary>Long enough to read a sentence with a date in it.</summary>
     private const float NoticeSeconds = 8f;
 
-    /// <summary>The copies a start may read, newest first.</summary>
-    private IEnumerable<string> Candidates()
-    {
-        yield return _path;
-        yield return BackupPath;
-        for (int g = 1; g <= StartCopies; g++) yield return StartCopyPath(g);
-    }
-
     private void Take(string path, SaveData data, byte[] bytes, SaveCheckResult check, List<string> missing, bool distrustedRetry)
     {
         SaveData = data;
@@ -155,11 +146,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
             Log.Warning(file + " had " + check.Repairs.Count.ToString(CultureInfo.InvariantCulture) +
                         " values out of range; they were brought into range" + (copy != null ? " and the file as it was is kept as " + copy : ""));
         }
-        else
-        {
-            if (path == _path) _cleanOnDisk = bytes;
-            KeepStartCopy(bytes);
-        }
+        else Copies.ReadCleanly(path, bytes);
 
         if (path == _path)
         {
@@ -200,30 +187,6 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         if (copy != null) _keptAside.Add(copy);
         Log.Error("The last start failed while loading " + path + "; starting from the next good copy" +
                   (copy != null ? ", the file is kept as " + copy : ""));
-    }
-
-    /// <summary>
-    /// Each start keeps the save it read cleanly as start-1 (the older ones move down to -3), so
-    /// that a run that goes wrong cannot leave the player without a good copy. A start that reads
-    /// the same bytes as the latest copy changes nothing.
-    /// </summary>
-    private void KeepStartCopy(byte[] bytes)
-    {
-        try
-        {
-            string first = StartCopyPath(1);
-            if (File.Exists(first) && new FileInfo(first).Length == bytes.Length && File.ReadAllBytes(first).AsSpan().SequenceEqual(bytes)) return;
-            for (int g = StartCopies; g > 1; g--)
-            {
-                string older = StartCopyPath(g - 1);
-                if (File.Exists(older)) File.Move(older, StartCopyPath(g), overwrite: true);
-            }
-            DataFolder.WriteAllBytesAtomic(first, bytes, durable: false);
-        }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-        {
-            Log.Warning("Cannot keep the start copy of the save: " + e.Message);
-        }
     }
 
     private static SaveData NewSave()
@@ -370,14 +333,17 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         PlayerNotice.Post("Progress is saved again.");
     }
 
-    // The save's bytes are made in one buffer while the other holds what the file now holds.
+    // The save's bytes are made in one buffer kept for the next save.
     private System.Buffers.ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
-    private System.Buffers.ArrayBufferWriter<byte> _onDisk = new(16 * 1024);
-    private string _onDiskPath;
 
     /// <summary>After every save that reached the disk (the debug panel and tests watch it).</summary>
     public event Action Saved;
 
+    /// <summary>
+    /// The previous file becomes the backup without a byte copied (a second name of it, see
+    /// <see cref="FileGenerations.KeepBackup"/>), then the new one is written beside it and renamed
+    /// over it: one wait for the disk per save, where the window game waits at all.
+    /// </summary>
     private bool WriteFile()
     {
         if (_writeBlocked) return false;
@@ -386,12 +352,9 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         {
             _saveBytes.ResetWrittenCount();
             SaveFile.Serialize(SaveData, _saveBytes);
-            KeepBackup(path);
+            Copies.KeepBackup();
             DataFolder.WriteBytesAtomic(path, _saveBytes.WrittenSpan);
-            // Now the file on disk: the next save's backup.
-            (_saveBytes, _onDisk) = (_onDisk, _saveBytes);
-            _onDiskPath = path;
-            _cleanOnDisk = null;
+            Copies.Written();
             WriteWorked(path);
             return true;
         }
@@ -399,29 +362,6 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         {
             WriteFailed(path, e);
             return false;
-        }
-    }
-
-    /// <summary>
-    /// The file on disk becomes the backup only when it is known good: this run wrote it, or the
-    /// start read it cleanly. Otherwise (the start repaired it, or took a backup) the backup stays.
-    /// The backup is a second name of the file (a hard link), so making it writes no bytes; where
-    /// links are not supported its bytes are written, without waiting for the disk (it is a fallback).
-    /// A backup that cannot be made is reported but does not stop the save itself.
-    /// </summary>
-    private void KeepBackup(string path)
-    {
-        bool wroteIt = path == _onDiskPath;
-        if (!wroteIt && _cleanOnDisk == null) return;
-        try
-        {
-            if (DataFolder.TryLinkAtomic(path, BackupPath)) return;
-            if (wroteIt) DataFolder.WriteBytesAtomic(BackupPath, _onDisk.WrittenSpan, durable: false);
-            else DataFolder.WriteAllBytesAtomic(BackupPath, _cleanOnDisk, durable: false);
-        }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-        {
-            Log.Warning("Cannot keep the backup save " + BackupPath + ": " + e.Message);
         }
     }
 
