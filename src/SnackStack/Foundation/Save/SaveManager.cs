@@ -106,6 +106,9 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         if (LoadWarning != null) PlayerNotice.Post(LoadWarning, NoticeSeconds);
 
         SaveTime = ReadSaveTime();
+        string prefsCopy = PreferenceStore.Instance.RestoredFrom;
+        if (prefsCopy != null)
+            PlayerNotice.Post("Your gold, crystals and settings could not be read; they were restored from the copy of " + When(prefsCopy) + ".", NoticeSeconds);
     }
 
     // The copy the latest start of this process read, and the one the next start must not trust.

@@ -109,7 +109,10 @@ public sealed class PreferenceStore
             // The last flush may come from the process-exit handler: one writer at a time.
             lock (_json)
             {
+                if (_keepBeforeWrite) KeepFileBeforeWrite();
+                _copies.KeepBackup();
                 DataFolder.WriteBytesAtomic(FilePath, ToJson());
+                _copies.Written();
                 IsDirty = false;
                 _failing = false;
             }
@@ -121,6 +124,45 @@ public sealed class PreferenceStore
             _failing = true;
         }
     }
+
+    private bool _keepBeforeWrite;
+
+    /// <summary>
+    /// A value of the file could not be read (a sealed value that does not open): the file as it
+    /// is now is kept aside before anything is written over it, so the value is not lost for good.
+    /// </summary>
+    public void KeepFileBeforeNextWrite() => _keepBeforeWrite = true;
+
+    private void KeepFileBeforeWrite()
+    {
+        _keepBeforeWrite = false;
+        if (!File.Exists(FilePath)) return;
+        string copy = DataFolder.KeepCopyAside(FilePath, File.ReadAllBytes(FilePath), DataFolder.Now);
+        if (copy != null) Log.Warning("The preferences as they were are kept as " + copy + " before they are written again");
+    }
+
+    /// <summary>
+    /// The newest other copy of the file (its backup, then the start copies) holding a value under
+    /// <paramref name="key"/> that <paramref name="accept"/> takes; for a value this file holds
+    /// damaged.
+    /// </summary>
+    public bool TryGetFromCopies(string key, Func<string, bool> accept, out string value, out string copy)
+    {
+        foreach (var (path, values) in _otherCopies)
+        {
+            if (values.TryGetValue(key, out value) && accept(value))
+            {
+                copy = path;
+                return true;
+            }
+        }
+        value = null;
+        copy = null;
+        return false;
+    }
+
+    /// <summary>The copy the values were read from when prefs.json itself could not be read; null otherwise.</summary>
+    public string RestoredFrom { get; private set; }
 
     // The file's text is made in a buffer kept for the next write: the store is written at every
     // save, and a save comes with every few player actions.
@@ -154,53 +196,116 @@ public sealed class PreferenceStore
         return _json.WrittenSpan;
     }
 
+    private FileGenerations _copies;
+    // The values of the other good copies, newest first, for a single value this file lost.
+    private readonly List<(string Path, Dictionary<string, string> Values)> _otherCopies = new();
+
+    /// <summary>
+    /// Reads the newest copy that is a JSON object (prefs.json, its backup, the start copies); one
+    /// that is not is kept aside. A single value of the wrong kind reads from the newest other copy
+    /// holding it, and the rest of the file is kept.
+    /// </summary>
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string problem;
+        _copies = new FileGenerations(FilePath);
+        bool taken = false;
+        foreach (string candidate in _copies.Candidates())
+        {
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            var bad = new List<string>();
+            string problem = Read(candidate, values, bad, out byte[] bytes);
+            if (problem != null)
+            {
+                KeepDamaged(candidate, problem);
+                continue;
+            }
+            if (taken)
+            {
+                _otherCopies.Add((candidate, values));
+                continue;
+            }
+            taken = true;
+            foreach (var pair in values) _values[pair.Key] = pair.Value;
+            _keysChanged = true;
+            if (candidate != FilePath)
+            {
+                RestoredFrom = candidate;
+                Log.Warning("The preferences continue from " + candidate);
+            }
+            if (bad.Count == 0) _copies.ReadCleanly(candidate, bytes);
+            else
+            {
+                string copy = DataFolder.KeepCopyAside(candidate, bytes, DataFolder.Now);
+                foreach (var key in bad)
+                    Log.Error("The preference \"" + key + "\" in " + candidate + " is not text; it reads from a copy or as missing" +
+                              (copy != null ? " (the file is kept as " + copy + ")" : ""));
+                _pendingFill = bad;
+            }
+        }
+        // Values this file lost are taken from the newest copy that has them.
+        if (_pendingFill == null) return;
+        foreach (var key in _pendingFill)
+        {
+            if (!TryGetFromCopies(key, static _ => true, out string value, out string copy)) continue;
+            _values[key] = value;
+            IsDirty = true;
+            Log.Warning("The preference \"" + key + "\" is taken from " + copy);
+        }
+        _pendingFill = null;
+    }
+
+    private List<string> _pendingFill;
+
+    private void KeepDamaged(string path, string problem)
+    {
+        string aside = DataFolder.KeepAside(path, DataFolder.Now);
+        if (aside != null)
+        {
+            Log.Error("The preferences " + path + " cannot be read (" + problem + "); kept as " + aside);
+            return;
+        }
+        Log.Error("The preferences " + path + " cannot be read (" + problem + ") nor moved aside" +
+                  (path == FilePath ? "; they will not be written this session" : ""));
+        if (path == FilePath) _blocked = true;
+    }
+
+    /// <summary>Reads one copy into <paramref name="values"/>; the reason when it is no preference file at all.</summary>
+    private static string Read(string path, Dictionary<string, string> values, List<string> bad, out byte[] bytes)
+    {
+        bytes = null;
         try
         {
-            string text = File.ReadAllText(FilePath);
-            problem = Parse(text);
-            if (problem == null) return;
+            if (Directory.Exists(path)) return "it is a folder, not a file";
+            if (new FileInfo(path).Length > MaxBytes) return "it is larger than any preference file";
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            problem = e.Message;
+            return e.Message;
         }
-        _values.Clear();
-        _keysChanged = true;
-        string aside = DataFolder.KeepAside(FilePath, DataFolder.Now);
-        if (aside != null)
-            Log.Error("The preferences " + FilePath + " cannot be read (" + problem + "); kept as " + aside + ", starting with fresh preferences");
-        else
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e) { return "not JSON: " + e.Message; }
+        catch (ArgumentException e) { return "not JSON: " + e.Message; }
+        using (doc)
         {
-            Log.Error("The preferences " + FilePath + " cannot be read (" + problem + ") nor moved aside; they will not be written this session");
-            _blocked = true;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString();
+                else bad.Add(p.Name);
+            }
         }
+        return null;
     }
+
+    /// <summary>A few dozen short values; anything near this is not a preference file.</summary>
+    private const long MaxBytes = 1024 * 1024;
 
     private bool _blocked;
     private bool _failing;
 
     /// <summary>True when the unreadable file could not be moved aside; the store then never writes.</summary>
     public bool IsWriteBlocked => _blocked;
-
-    private string Parse(string text)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e) { return "not JSON: " + e.Message; }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                _keysChanged = true;
-                if (p.Value.ValueKind != JsonValueKind.String) { _values.Clear(); return "the value of \"" + p.Name + "\" is not text"; }
-                _values[p.Name] = p.Value.GetString();
-            }
-        }
-        return null;
-    }
 }
