@@ -307,17 +307,10 @@ internal sealed class FaultRound : IDisposable
 
     private static void KillOneRun(string folder, int milliseconds)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "SnackStack.Desktop.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = Support.DesktopProgram.StartInfo(new[]
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--headless", "--minutes", "60", "--bot", "--seed", milliseconds.ToString(), "--data-dir", folder })
-            info.ArgumentList.Add(a);
-        info.Environment.Remove(CliApp.DataDirVariable);
+            "--headless", "--minutes", "60", "--bot", "--seed", milliseconds.ToString(), "--data-dir", folder,
+        });
         using var process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

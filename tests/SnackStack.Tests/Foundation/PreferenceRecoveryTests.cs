@@ -59,6 +59,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         "key: one bit flipped", "key: cut short", "key: deleted", "key: a folder",
         "prefs: cut short", "prefs: empty", "prefs: a folder", "prefs: zero bytes",
         "prefs: gold of the wrong type", "prefs: gold null", "prefs: sealed gold with a bit flipped", "prefs: gold not base64",
+        "prefs: a byte of a value not UTF-8",
     };
 
     private void Damage(string damage)
@@ -82,6 +83,13 @@ public sealed class PreferenceRecoveryTests : IDisposable
                 EditValue("Balance", Convert.ToBase64String(blob));
                 break;
             case "prefs: gold not base64": EditValue("Balance", "%%%"); break;
+            case "prefs: a byte of a value not UTF-8":
+                // The parser reads such a file, and only reading the value would fail.
+                var bytes = File.ReadAllBytes(PrefsPath);
+                int at = Array.IndexOf(bytes, (byte)'"', Array.IndexOf(bytes, (byte)':')) + 3;
+                bytes[at] = 0xFF;
+                File.WriteAllBytes(PrefsPath, bytes);
+                break;
             default: throw new ArgumentException(damage);
         }
     }

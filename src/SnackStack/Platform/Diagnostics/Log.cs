@@ -76,7 +76,7 @@ public static class Log
     {
         CloseWriter();
         _retryAt = Environment.TickCount64 + RetryMilliseconds;
-        ToConsoleSafely("[Warning] " + why);
+        if (ToConsole) ToConsoleSafely("[Warning] " + why);
     }
 
     private static void ToConsoleSafely(string line)

@@ -284,6 +284,9 @@ public sealed class PreferenceStore
         {
             return e.Message;
         }
+        // The parser checks the text of a value only when it is read: a changed byte in one would throw later.
+        try { StrictUtf8.GetCharCount(bytes); }
+        catch (ArgumentException) { return "not UTF-8 text"; }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { return "not JSON: " + e.Message; }
@@ -299,6 +302,8 @@ public sealed class PreferenceStore
         }
         return null;
     }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>A few dozen short values; anything near this is not a preference file.</summary>
     private const long MaxBytes = 1024 * 1024;
