@@ -44,6 +44,10 @@ public sealed class PreferenceStore
     /// <summary>Writes the open store if it has changes; nothing when none is open.</summary>
     public static void FlushOpen() => _current?.Flush();
 
+    /// <param name="durable">False writes without waiting for the disk (still all-or-nothing):
+    /// for a flush right after another file's write waited for it.</param>
+    public static void FlushOpen(bool durable) => _current?.Flush(durable);
+
     /// <summary>True when the open store holds changes not yet on disk.</summary>
     public static bool OpenStoreIsDirty => _current != null && _current.IsDirty;
 
@@ -101,7 +105,10 @@ public sealed class PreferenceStore
     public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
     /// <summary>Writes prefs.json when something changed since the last write. IO errors are logged.</summary>
-    public void Flush()
+    public void Flush() => Flush(durable: true);
+
+    /// <param name="durable">False skips the wait for the disk; the rename keeps the write all-or-nothing.</param>
+    public void Flush(bool durable)
     {
         if (!IsDirty || _blocked) return;
         try
@@ -111,7 +118,7 @@ public sealed class PreferenceStore
             {
                 if (_keepBeforeWrite) KeepFileBeforeWrite();
                 _copies.KeepBackup();
-                DataFolder.WriteBytesAtomic(FilePath, ToJson());
+                DataFolder.WriteBytesAtomic(FilePath, ToJson(), durable);
                 _copies.Written();
                 IsDirty = false;
                 _failing = false;
