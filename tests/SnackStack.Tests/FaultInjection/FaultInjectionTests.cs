@@ -33,7 +33,7 @@ public sealed class FaultInjectionTests
             else round.DamageFiles(attempts);
             round.KillRuns(kills);
 
-            string figures = $"fault injection (seed {seed}): {round.Attempts} damaged files ({round.Undetectable} saves still valid and in range after the damage, " +
+            string figures = $"fault injection (seed {seed}): {round.Attempts} damaged files ({round.Undetectable} left a save or preferences still valid, " +
                              $"{round.NotPossibleHere} not possible here), {round.Kills} killed runs, {round.Failures.Count} failures; " +
                              $"restaurant at {round.Good}";
             _output.WriteLine(figures);

@@ -154,7 +154,7 @@ internal sealed class FaultRound : IDisposable
         else File.WriteAllBytes(path, damaged);
         Attempts++;
         bool primary = Array.IndexOf(Primary, file) >= 0;
-        bool detectable = damage is Damage.Folder or Damage.NoReadPermission || IsDetectable(file, damaged);
+        bool detectable = damage is Damage.Folder or Damage.NoReadPermission || IsDetectable(file, before, damaged);
         if (primary && !detectable) Undetectable++;
 
         var run = Run(folder, "--minutes", "0.05", "--seed", "9");
@@ -195,7 +195,7 @@ internal sealed class FaultRound : IDisposable
     /// good as any other. (Damage to a backup, a log or the reminders need not be kept: the game
     /// makes them again.)
     /// </summary>
-    private static bool IsDetectable(string file, byte[] damaged)
+    private static bool IsDetectable(string file, byte[] original, byte[] damaged)
     {
         switch (file)
         {
@@ -207,9 +207,55 @@ internal sealed class FaultRound : IDisposable
                 var data = SaveFile.Deserialize(text, out _, missing);
                 if (data == null || missing.Count > 0 || damaged.Length > SaveFile.MaxBytes) return true;
                 return !SaveCheck.Check(data, ShippedLimits.Value).IsClean;
+            case "prefs.json":
+                return IsDetectablePreferences(original, damaged);
             default:
                 return true;
         }
+    }
+
+    /// <summary>
+    /// The preferences: damage shows where the file is no longer a JSON object of texts, a key of
+    /// the original is gone, or a sealed value changed (it no longer opens). A changed plain
+    /// value (a setting, the save time) or an added key is as good as any other.
+    /// </summary>
+    private static bool IsDetectablePreferences(byte[] original, byte[] damaged)
+    {
+        var before = Texts(original)!;
+        var after = Texts(damaged);
+        if (after == null) return true;
+        foreach (var (key, value) in before)
+        {
+            if (!after.TryGetValue(key, out var now)) return true;
+            if (now != value && IsSealed(value)) return true;
+        }
+        return false;
+    }
+
+    private static Dictionary<string, string> Texts(byte[] bytes)
+    {
+        try
+        {
+            new UTF8Encoding(false, true).GetString(bytes);
+            var values = new Dictionary<string, string>();
+            foreach (var p in JsonNode.Parse(bytes)!.AsObject())
+            {
+                if (p.Value is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return null;
+                values[p.Key] = v.GetValue<string>();
+            }
+            return values;
+        }
+        catch (Exception e) when (e is ArgumentException or JsonException or InvalidOperationException or NullReferenceException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A sealed value: base64 of at least a nonce and a tag.</summary>
+    private static bool IsSealed(string value)
+    {
+        try { return Convert.FromBase64String(value).Length >= 28; }
+        catch (FormatException) { return false; }
     }
 
     /// <summary>The ranges the start checks a save against, from the shipped configuration.</summary>

@@ -59,7 +59,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         "key: one bit flipped", "key: cut short", "key: deleted", "key: a folder",
         "prefs: cut short", "prefs: empty", "prefs: a folder", "prefs: zero bytes",
         "prefs: gold of the wrong type", "prefs: gold null", "prefs: sealed gold with a bit flipped", "prefs: gold not base64",
-        "prefs: a byte of a value not UTF-8",
+        "prefs: a byte of a value not UTF-8", "prefs: the name of gold garbled", "prefs: the name of the level garbled",
     };
 
     private void Damage(string damage)
@@ -83,6 +83,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
                 EditValue("Balance", Convert.ToBase64String(blob));
                 break;
             case "prefs: gold not base64": EditValue("Balance", "%%%"); break;
+            case "prefs: the name of gold garbled": File.WriteAllText(PrefsPath, File.ReadAllText(PrefsPath).Replace("\"Balance\"", "\"Balancf\"")); break;
+            case "prefs: the name of the level garbled": File.WriteAllText(PrefsPath, File.ReadAllText(PrefsPath).Replace("\"Level\"", "\"Lev%l\"")); break;
             case "prefs: a byte of a value not UTF-8":
                 // The parser reads such a file, and only reading the value would fail.
                 var bytes = File.ReadAllBytes(PrefsPath);

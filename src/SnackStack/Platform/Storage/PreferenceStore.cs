@@ -215,7 +215,9 @@ public sealed class PreferenceStore
     private void Load()
     {
         _copies = new FileGenerations(FilePath);
-        bool taken = false;
+        string taken = null;
+        byte[] takenBytes = null;
+        var lost = new List<string>();
         foreach (string candidate in _copies.Candidates())
         {
             if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
@@ -227,42 +229,48 @@ public sealed class PreferenceStore
                 KeepDamaged(candidate, problem);
                 continue;
             }
-            if (taken)
+            if (taken != null)
             {
                 _otherCopies.Add((candidate, values));
                 continue;
             }
-            taken = true;
+            taken = candidate;
+            takenBytes = bytes;
             foreach (var pair in values) _values[pair.Key] = pair.Value;
             _keysChanged = true;
-            if (candidate != FilePath)
-            {
-                RestoredFrom = candidate;
-                Log.Warning("The preferences continue from " + candidate);
-            }
-            if (bad.Count == 0) _copies.ReadCleanly(candidate, bytes);
-            else
-            {
-                string copy = DataFolder.KeepCopyAside(candidate, bytes, DataFolder.Now);
-                foreach (var key in bad)
-                    Log.Error("The preference \"" + key + "\" in " + candidate + " is not text; it reads from a copy or as missing" +
-                              (copy != null ? " (the file is kept as " + copy + ")" : ""));
-                _pendingFill = bad;
-            }
+            lost.AddRange(bad);
         }
-        // Values this file lost are taken from the newest copy that has them.
-        if (_pendingFill == null) return;
-        foreach (var key in _pendingFill)
+        if (taken == null) return;
+        if (taken != FilePath)
+        {
+            RestoredFrom = taken;
+            Log.Warning("The preferences continue from " + taken);
+        }
+        else
+        {
+            // Keys are never removed, so a key a copy holds and the file lacks was lost to damage
+            // (a changed byte in its name).
+            foreach (var (_, values) in _otherCopies)
+                foreach (var key in values.Keys)
+                    if (!_values.ContainsKey(key) && !lost.Contains(key)) lost.Add(key);
+        }
+        if (lost.Count == 0)
+        {
+            _copies.ReadCleanly(taken, takenBytes);
+            return;
+        }
+        string kept = DataFolder.KeepCopyAside(taken, takenBytes, DataFolder.Now);
+        Log.Error("The preferences " + taken + " have values that are missing or not text (" + string.Join(", ", lost) + ")" +
+                  (kept != null ? "; the file is kept as " + kept : "") + "; they are taken from a copy or read as missing");
+        // Values the file lost are taken from the newest copy that has them.
+        foreach (var key in lost)
         {
             if (!TryGetFromCopies(key, static _ => true, out string value, out string copy)) continue;
             _values[key] = value;
             IsDirty = true;
             Log.Warning("The preference \"" + key + "\" is taken from " + copy);
         }
-        _pendingFill = null;
     }
-
-    private List<string> _pendingFill;
 
     private void KeepDamaged(string path, string problem)
     {
