@@ -115,8 +115,12 @@ internal sealed class FaultRound : IDisposable
     public void DamageFiles(int times, int kindsPerFile = int.MaxValue)
     {
         var kinds = Enum.GetValues<Damage>();
+        // SNACKSTACK_FAULT_ONLY=file or file:Damage narrows a round to one case, to look into a failure.
+        string only = Environment.GetEnvironmentVariable("SNACKSTACK_FAULT_ONLY");
         foreach (var file in DataFiles)
         {
+            if (!string.IsNullOrEmpty(only) && only.Split(':')[0] != file) continue;
+            if (only?.Contains(':') == true) kinds = new[] { Enum.Parse<Damage>(only.Split(':')[1]) };
             var picked = kinds.OrderBy(_ => _random.Next()).Take(Math.Min(kindsPerFile, kinds.Length)).ToArray();
             foreach (var damage in picked)
                 for (int t = 0; t < times; t++)
@@ -158,7 +162,7 @@ internal sealed class FaultRound : IDisposable
         if (primary && !detectable) Undetectable++;
 
         var run = Run(folder, "--minutes", "0.05", "--seed", "9");
-        Check(what, run, folder, expectKept: primary && detectable, damaged, damage == Damage.Folder);
+        Check(what, run, folder, expectKept: primary && detectable, before, damaged, damage == Damage.Folder);
         if (damage == Damage.NoReadPermission)
             foreach (var f in Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories))
                 if (File.Exists(f)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -166,17 +170,51 @@ internal sealed class FaultRound : IDisposable
     }
 
     /// <summary>The checks of one run: exit code, no trace, the damage kept, progress not lost, and a second start as good as the first.</summary>
-    private void Check(string what, (int Code, string Stdout, string Stderr) run, string folder, bool expectKept, byte[] damaged, bool folderDamage)
+    private void Check(string what, (int Code, string Stdout, string Stderr) run, string folder, bool expectKept, byte[] before, byte[] damaged, bool folderDamage)
     {
         if (run.Code != ExitCodes.Ok) { Fail(what, "exit " + run.Code + ": " + FirstLine(run.Stderr)); return; }
         if (HasTrace(run.Stderr)) { Fail(what, "a stack trace: " + FirstLine(run.Stderr)); return; }
         if (!TryProgress(run.Stdout, out var progress)) { Fail(what, "no summary"); return; }
         if (!progress.AtLeast(Good)) Fail(what, "progress fell to " + progress + " from " + Good);
-        if (expectKept && !Kept(folder, damaged, folderDamage)) Fail(what, "the damaged bytes are gone");
+        if (expectKept && !Kept(folder, damaged, folderDamage) && !StillInPlace(folder, what, before, damaged))
+            Fail(what, "the damaged bytes are gone" + Changed(before, damaged));
         // The game wrote its save after the damage: the next start reads it as it is.
         var again = Run(folder, "--minutes", "0.02", "--seed", "10");
         if (again.Code != ExitCodes.Ok || HasTrace(again.Stderr)) Fail(what, "the start after it: exit " + again.Code + ": " + FirstLine(again.Stderr));
         else if (!TryProgress(again.Stdout, out var next) || !next.AtLeast(Good)) Fail(what, "the start after it fell to " + next);
+    }
+
+    /// <summary>
+    /// A sealed preference the run never read (a consent answer a headless run does not ask for)
+    /// is written back as it was: its damaged text is still in prefs.json, to be found when read.
+    /// </summary>
+    private static bool StillInPlace(string folder, string what, byte[] before, byte[] damaged)
+    {
+        if (!what.StartsWith("prefs.json ", StringComparison.Ordinal)) return false;
+        var original = Texts(before);
+        var hurt = Texts(damaged);
+        var now = Texts(File.ReadAllBytes(Path.Combine(folder, "prefs.json")));
+        if (original == null || hurt == null || now == null) return false;
+        foreach (var (key, value) in original)
+        {
+            if (!hurt.TryGetValue(key, out var bad) || bad == value) continue;
+            if (!IsSealed(value) || !now.TryGetValue(key, out var kept) || kept != bad) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Where a damaged text file differs from its original, to tell what a failure was about.</summary>
+    private static string Changed(byte[] before, byte[] damaged)
+    {
+        if (before == null || damaged == null || before.Length != damaged.Length) return "";
+        var at = new List<string>();
+        for (int i = 0; i < before.Length && at.Count < 4; i++)
+            if (before[i] != damaged[i])
+            {
+                int from = Math.Max(0, i - 20), to = Math.Min(before.Length, i + 10);
+                at.Add(Encoding.UTF8.GetString(before, from, to - from).Replace("\n", " ") + " → " + Encoding.UTF8.GetString(damaged, from, to - from).Replace("\n", " "));
+            }
+        return at.Count == 0 ? "" : " (" + string.Join("; ", at) + ")";
     }
 
     private static bool Kept(string folder, byte[] damaged, bool folderDamage)

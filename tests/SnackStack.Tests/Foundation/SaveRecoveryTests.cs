@@ -286,6 +286,33 @@ public class SaveRecoveryTests
     }
 
     [Fact]
+    public void A_start_that_failed_on_its_save_is_tried_again_from_the_backup_and_the_save_stays_in_place()
+    {
+        string good = Good.Value;   // made by a game of its own, before this scene exists
+        using var scene = new ServiceScene();
+        var node = JsonNode.Parse(good)!;
+        node["RoomSaves"]![0]!["Table"]!["SpeedLevel"] = 2;
+        string newer = node.ToJsonString();
+        File.WriteAllText(scene.SavePath, newer);
+        File.WriteAllText(scene.SavePath + ".bak", good);
+        scene.Saves.Load();
+        scene.Saves.BeginStart();
+        scene.Saves.AbandonStart();
+
+        // The host asks once; a start that went through, or a retry, leaves nothing to fall back from.
+        Assert.False(SaveManager.DistrustLastRead(Path.GetTempPath()));
+        Assert.True(SaveManager.DistrustLastRead(scene.Folder));
+        scene.Reopen();
+        scene.Saves.Load();
+
+        Assert.Equal(scene.SavePath + ".bak", scene.Saves.LoadedFrom);
+        Assert.Equal(newer, File.ReadAllText(scene.SavePath));
+        Assert.Equal(newer, File.ReadAllText(Assert.Single(scene.Saves.KeptAside)));
+        Assert.Contains("restored from the backup", scene.Saves.LoadWarning);
+        Assert.False(SaveManager.DistrustLastRead(scene.Folder));
+    }
+
+    [Fact]
     public void The_saves_a_start_asks_for_are_written_once_when_it_has_gone_through()
     {
         string good = Good.Value;   // made by a game of its own, before this scene exists
