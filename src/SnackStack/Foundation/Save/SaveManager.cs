@@ -286,10 +286,9 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         bool written = WriteFile();
         PlayerData.Instance?.Save();
         LevelManager.Instance?.SaveLevelData();
-        // One wait for the disk per save: data.json's. The preferences written right after it ride
-        // on that wait where the file system writes a file renamed over another before the rename
-        // itself (ext4 and most others); elsewhere a power cut may cost their last change, never a
-        // whole file. A save whose data.json failed waits for the preferences instead.
+        // One wait for the disk per save: data.json's. The preferences right after it do not wait:
+        // the rename keeps them whole, and a power cut in the seconds before the system writes them
+        // out costs at most their last change. A save whose data.json failed waits for them instead.
         PreferenceStore.FlushOpen(durable: !written);
         if (written) Saved?.Invoke();
     }
