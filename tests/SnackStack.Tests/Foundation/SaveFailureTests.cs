@@ -8,11 +8,15 @@ namespace SnackStack.Tests.Foundation;
 public class SaveFailureTests
 {
     [Fact]
-    public void Logging_to_a_full_disk_never_throws()
+    public void Logging_to_a_full_disk_never_throws_and_the_lines_still_reach_their_listeners()
     {
         bool console = Log.ToConsole;
         var stderr = Console.Error;
+        string folder = Directory.CreateTempSubdirectory("snack-log-").FullName;
+        int heard = 0;
+        void Count(LogLevel level, string text) => heard++;
         Console.SetError(TextWriter.Null);
+        Log.Written += Count;
         try
         {
             Log.ToConsole = true;
@@ -20,14 +24,22 @@ public class SaveFailureTests
             for (int i = 0; i < 200; i++) Log.Error("a line the disk has no room for " + i);
             Log.Warning("and one more");
             Log.CloseFile();
-            Log.OpenFile("/dev/full");
-            Log.Info("after reopening");
+            Assert.Equal(201, heard);
+
+            // A disk with room again takes the lines at once.
+            string path = Path.Combine(folder, "snackstack.log");
+            Log.OpenFile(path);
+            Log.Info("room again");
+            Log.CloseFile();
+            Assert.EndsWith("room again", File.ReadAllLines(path).Single());
         }
         finally
         {
+            Log.Written -= Count;
             Log.CloseFile();
             Log.ToConsole = console;
             Console.SetError(stderr);
+            Directory.Delete(folder, true);
         }
     }
 
