@@ -1,5 +1,6 @@
 using SnackStack.Desktop.Headless;
 using SnackStack.Desktop.Window;
+using SnackStack.Foundation;
 using SnackStack.Platform;
 using SnackStack.Scene;
 
@@ -44,16 +45,60 @@ public static class CliApp
         // From here on the folder is known (flag, variable or the user's default): the log goes there too.
         GameOptions.Current = new GameOptions { DataFolder = dataFolder };
         dataFolder = DataFolder.Resolve();
+        string unusable = PrepareDataFolder(dataFolder);
+        if (unusable != null)
+        {
+            stderr.WriteLine("Snack Stack could not start: " + unusable);
+            return ExitCodes.StartFailed;
+        }
         Log.OpenFile(Path.Combine(dataFolder, LogFileName));
         try
         {
             if (o.ExportPath != null || o.ImportPath != null) return SaveTransferCommand.Run(o, stdout, stderr);
-            return o.Headless ? RunHeadless(o, dataFolder, configFolder, stdout, stderr) : RunWindow(o, dataFolder, configFolder, stderr);
+            int code = o.Headless ? RunHeadless(o, dataFolder, configFolder, stdout, stderr) : RunWindow(o, dataFolder, configFolder, stderr);
+            // A start that failed on the save it read is tried once more from the next good copy.
+            if (code == ExitCodes.StartFailed && SaveManager.DistrustLastRead(dataFolder))
+            {
+                stderr.WriteLine("Trying again from the backup of the save.");
+                code = o.Headless ? RunHeadless(o, dataFolder, configFolder, stdout, stderr) : RunWindow(o, dataFolder, configFolder, stderr);
+            }
+            return code;
         }
         finally
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Makes the data folder when it is missing; the reason in one line when it cannot be a folder.</summary>
+    private static string PrepareDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (!Directory.Exists(folder)) return "the data folder " + folder + " cannot be made";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "the data folder " + Shorten(folder) + " cannot be used: " + e switch
+            {
+                PathTooLongException => "the path, or a name in it, is too long",
+                DirectoryNotFoundException => "a part of the path is missing or is not a folder",
+                UnauthorizedAccessException => "permission denied",
+                _ => FirstLine(e.Message),
+            };
+        }
+    }
+
+    /// <summary>A path of thousands of characters is shown by its two ends.</summary>
+    private static string Shorten(string path) => path.Length <= 200 ? path : path[..100] + "…" + path[^60..];
+
+    private static string FirstLine(string text)
+    {
+        int cut = text.IndexOfAny(new[] { '\r', '\n' });
+        text = cut < 0 ? text : text[..cut];
+        return text.Length <= 300 ? text : text[..300] + "…";
     }
 
     private static int RunHeadless(CommandLineOptions o, string dataFolder, string configFolder, TextWriter stdout, TextWriter stderr)
@@ -110,19 +155,26 @@ public static class CliApp
         }
     }
 
+    /// <summary>
+    /// One line on the console, never a trace: the trace goes to the log, where a bug report can
+    /// take it from.
+    /// </summary>
     private static int Failed(TextWriter stderr, Exception e)
     {
+        Log.Error("The game stopped: " + e);
         if (StartFailure.IsStartFailure(e))
         {
-            stderr.WriteLine("Snack Stack could not start: " + StartFailure.Describe(e));
-            stderr.WriteLine("Nothing was saved; your restaurant is as you left it.");
-            // A broken data file says all there is to say; anything else is a fault worth its trace.
-            if (!StartFailure.IsDataProblem(e)) stderr.WriteLine(e.InnerException ?? e);
+            stderr.WriteLine("Snack Stack could not start: " + FirstLine(StartFailure.Describe(e)));
+            stderr.WriteLine("Nothing was saved; your restaurant is as you left it." + DetailsHint(e));
             return ExitCodes.StartFailed;
         }
-        stderr.WriteLine("Snack Stack stopped on an unexpected error: " + e);
+        stderr.WriteLine("Snack Stack stopped on an unexpected error: " + FirstLine(e.Message) + DetailsHint(e));
         return ExitCodes.Failure;
     }
+
+    /// <summary>Where the trace is, unless the message says all there is (a broken data file).</summary>
+    private static string DetailsHint(Exception e) =>
+        StartFailure.IsDataProblem(e) || Log.FilePath == null ? "" : " Details are in " + Log.FilePath + ".";
 
     private static int UsageError(TextWriter stderr, string message)
     {

@@ -26,6 +26,9 @@ public static class CommandLineParser
     public const int MinWindowSide = 200;
     public const int MaxWindowSide = 8192;
 
+    /// <summary>Ten years of game time, in minutes: the most --minutes runs and --away skips.</summary>
+    public const double MaxMinutes = 10 * 365.25 * 24 * 60;
+
     private delegate string Apply(CommandLineOptions options, string flag, string value);
 
     private sealed record Flag(string Name, bool TakesValue, Apply Set);
@@ -152,9 +155,13 @@ public static class CommandLineParser
     {
         if (!TryNumber(value, out double m) || m < 0)
             return $"{flag}: \"{value}\" is not a number of minutes (0 or more)";
+        if (m > MaxMinutes) return TooLong(flag, value);
         o.AwayMinutes = m;
         return null;
     }
+
+    private static string TooLong(string flag, string value) =>
+        $"{flag}: \"{value}\" minutes is more than ten years of game time (at most {MaxMinutes.ToString(CultureInfo.InvariantCulture)})";
 
     private static string SetPanel(CommandLineOptions o, string flag, string value)
     {
@@ -167,8 +174,8 @@ public static class CommandLineParser
 
     private static string PositiveMinutes(string flag, string value, out double minutes)
     {
-        if (TryNumber(value, out minutes) && minutes > 0) return null;
-        return $"{flag}: \"{value}\" is not a positive number of minutes";
+        if (!TryNumber(value, out minutes) || minutes <= 0) return $"{flag}: \"{value}\" is not a positive number of minutes";
+        return minutes > MaxMinutes ? TooLong(flag, value) : null;
     }
 
     private static string WholeNumber(string flag, string value, int min, int max, out int n)

@@ -18,9 +18,11 @@ Without options the game opens in a window.
 
 Headless run (no window):
   --headless          run without a window and print a JSON summary as the last line
-  --minutes N         minutes of game time to run (required; fractions allowed, e.g. 0.5)
+  --minutes N         minutes of game time to run (required; fractions allowed, e.g. 0.5;
+                      at most ten years, 5259600)
   --bot               let a simple player act during the run
   --away MINUTES      start as if the player had been away that long since the last save
+                      (at most ten years)
 
 Screenshot (opens the real window):
   --screenshot FILE   write a PNG of the window to FILE, then exit
@@ -32,6 +34,7 @@ Screenshot (opens the real window):
                       bonus, rateus, consent, debug and the shop's sections)
 
 Exit codes: 0 done, 1 unexpected failure, 2 bad command line, 3 the game could not start
-(for example a broken data file; the save is left untouched).
+(a broken configuration file or a data folder that cannot be used; the save is left
+untouched). Details of a failure are in snackstack.log in the data folder.
 """;
 }

@@ -37,18 +37,30 @@ public sealed class Run : Behaviour
     {
         var saves = SaveManager.Instance;
         saves.Load();
-        var config = ConfigManager.Instance;
-        config.Initialize();
-        var save = saves.SaveData;
-        BoosterController.Instance.Load(config.BoostersConfig, save.BoostersSave);
-        CustomersManager.Instance.Load(save.CustomersSave, config.CustomersConfig);
-        QuestController.Instance.Load(save.QuestsSave);
-        var level = LevelManager.Instance;
-        level.Load(save);
-        level.StartLevel();
-        CameraController.Instance.Initialize();
-        GameClock.Instance.TargetFrameRate = TargetFrameRate;
-        ScheduleReminders();
+        // Nothing the start asks to save is written before it has gone through: a start that
+        // fails half way leaves every file as it was.
+        saves.BeginStart();
+        try
+        {
+            var config = ConfigManager.Instance;
+            config.Initialize();
+            var save = saves.SaveData;
+            BoosterController.Instance.Load(config.BoostersConfig, save.BoostersSave);
+            CustomersManager.Instance.Load(save.CustomersSave, config.CustomersConfig);
+            QuestController.Instance.Load(save.QuestsSave);
+            var level = LevelManager.Instance;
+            level.Load(save);
+            level.StartLevel();
+            CameraController.Instance.Initialize();
+            GameClock.Instance.TargetFrameRate = TargetFrameRate;
+            ScheduleReminders();
+        }
+        catch
+        {
+            saves.AbandonStart();
+            throw;
+        }
+        saves.EndStart();
     }
 
     private static void ScheduleReminders()
@@ -69,13 +81,17 @@ public sealed class Run : Behaviour
 
     protected internal override void OnApplicationPause(bool paused)
     {
-        if (paused) PreferenceStore.FlushOpen();
+        if (!paused) return;
+        // Going to the background is the last chance to write a save held back after a failure.
+        SaveManager.Instance?.FlushPendingSave();
+        PreferenceStore.FlushOpen();
     }
 
     protected internal override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
         AnalyticsMarlo.Shutdown();
+        SaveManager.Instance?.FlushPendingSave();
         PreferenceStore.FlushOpen();
     }
 }

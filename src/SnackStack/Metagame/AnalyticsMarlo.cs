@@ -15,6 +15,8 @@ namespace SnackStack.Metagame;
 public static class AnalyticsMarlo
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>Size at which the file starts again; the events before are kept in analytics.jsonl.1.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly object Gate = new();
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -50,6 +52,8 @@ public static class AnalyticsMarlo
     /// <summary>The game closes; lines are written as they come, so nothing is pending.</summary>
     public static void Shutdown() { }
 
+    private static bool _failing;
+
     private static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     /// <summary>Full path of the event file in the current data folder.</summary>
@@ -60,12 +64,22 @@ public static class AnalyticsMarlo
         string line = FormatLine(name, parameters, GameClock.Instance?.Now ?? DateTime.Now);
         try
         {
-            lock (Gate) File.AppendAllText(FilePath, line + "\n", Utf8NoBom);
+            lock (Gate)
+            {
+                string path = FilePath;
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length >= MaxFileBytes) DataFolder.KeepPrevious(path);
+                File.AppendAllText(path, line + "\n", Utf8NoBom);
+            }
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            Log.Error("Analytics: cannot write " + FileName + ": " + e.Message);
+            // Once until a line goes through again: a full disk must not fill the log instead.
+            if (!_failing) Log.Error("Analytics: cannot write " + FileName + ": " + e.Message);
+            _failing = true;
+            return;
         }
+        _failing = false;
     }
 
     internal static string FormatLine(string name, (string Key, object Value)[] parameters, DateTime now)

@@ -92,7 +92,7 @@ public class ConfigValidationTests
     [InlineData("table with two chefs", "tables.json", "table 1 (Table_1)", "Chefs")]
     [InlineData("two tables of one name", "tables.json", "table 2 (Table_1)", "Name")]
     [InlineData("two chefs of one type", "tables.json", "table 1 (Table_1) chef 2", "Type")]
-    [InlineData("table without seat curve", "tables.json", "table 1 (Table_1)", "SeatUpgrade")]
+    [InlineData("table without seat curve", "tables.json", "Tables[0]", "SeatUpgrade")]
     [InlineData("negative unlock price", "tables.json", "table 3 (Table_3)", "PriceUnlock")]
     [InlineData("two dishes of one type", "menu.json", "dish 2 (Food_1_1_1)", "Type")]
     [InlineData("negative dish price", "menu.json", "dish 1 (Food_1_1_1)", "BasePrice")]

@@ -36,6 +36,7 @@ public class CommandLineTests
         "DataDir=/tmp/x Headless Minutes=0.25 Seed=-7 Bot Away=10")]
     [InlineData("--headless --minutes 1e1 --away 0", "Headless Minutes=10 Away=0")]
     [InlineData("--seed 2147483647", "Seed=2147483647")]
+    [InlineData("--headless --minutes 5259600 --away 5259600", "Headless Minutes=5259600 Away=5259600")]
     [InlineData("--screenshot shot.png --frames 180 --width 1280 --height 960 --open Chef",
         "Screenshot=shot.png Frames=180 Width=1280 Height=960 Open=chef")]
     [InlineData("--width 800 --open settings", "Width=800 Open=settings")]
@@ -76,6 +77,10 @@ public class CommandLineTests
     [InlineData("--headless --minutes -1", "--minutes", "not a positive number")]
     [InlineData("--headless --minutes abc", "--minutes", "\"abc\"")]
     [InlineData("--headless --minutes NaN", "--minutes", "not a positive number")]
+    [InlineData("--headless --minutes 1e9", "--minutes", "more than ten years")]
+    [InlineData("--headless --minutes 5259600.5", "--minutes", "more than ten years")]
+    [InlineData("--headless --minutes 1 --away 5e9", "--away", "more than ten years")]
+    [InlineData("--headless --minutes 1 --away 1e300", "--away", "more than ten years")]
     [InlineData("--headless --minutes Infinity", "--minutes", "not a positive number")]
     [InlineData("--headless --minutes 1,5", "--minutes", "not a positive number")]
     [InlineData("--headless --minutes 1 --minutes 2", "--minutes", "more than once")]
@@ -165,6 +170,66 @@ public class CommandLineTests
             Assert.Contains(source, first);
             Assert.Contains(message, first);
             Assert.False(Directory.Exists(missing));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    public static TheoryData<string> UnusableFolders => new()
+    {
+        "/dev/null/x",
+        "{tmp}/" + new string('n', 300) + "/game",
+        "{tmp}/plain.txt/inside",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void An_unusable_data_folder_is_told_in_one_line_and_ends_with_3(string folder)
+    {
+        string dir = Directory.CreateTempSubdirectory("snack-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "plain.txt"), "a file, not a folder");
+            foreach (var mode in new[] { "--headless --minutes 0.01", "--screenshot " + Path.Combine(dir, "s.png") })
+            {
+                var args = new List<string>(Split(mode)) { "--data-dir", folder.Replace("{tmp}", dir) };
+                var stdout = new StringWriter();
+                var stderr = new StringWriter();
+
+                int code = CliApp.Run(args, stdout, stderr, _ => null);
+
+                Assert.Equal(ExitCodes.StartFailed, code);
+                Assert.Equal("", stdout.ToString());
+                string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.StartsWith("Snack Stack could not start: the data folder ", line);
+                Assert.True(line.Length < 400, "one readable line: " + line);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:59.0000000+00:00", 1)]
+    [InlineData("9999-12-31T23:59:59.0000000+00:00", 5259600)]
+    [InlineData("2999-01-01T00:00:00.0000000", 60)]
+    public void A_save_time_far_ahead_counts_away_from_now(string saveTime, double away)
+    {
+        string dir = Directory.CreateTempSubdirectory("snack-clock-").FullName;
+        try
+        {
+            var store = new SnackStack.Platform.PreferenceStore(dir);
+            store.SetString(SnackStack.Foundation.SaveManager.SaveTimeKey, saveTime);
+            store.Flush();
+            var now = new DateTime(2027, 1, 4, 7, 0, 0, DateTimeKind.Local);
+
+            DateTime start = SnackStack.Desktop.Headless.StartClock.StartTime(dir, away, now);
+
+            Assert.Equal(now.AddMinutes(away), start);
         }
         finally
         {

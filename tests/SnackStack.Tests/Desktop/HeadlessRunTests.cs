@@ -121,17 +121,7 @@ public sealed class HeadlessRunTests : IDisposable
     /// whether anything besides the summary reaches stdout.</summary>
     private (int Code, string Stdout, string Stderr) RunProgram(params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "SnackStack.Desktop.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment.Remove(CliApp.DataDirVariable);
-        using var process = Process.Start(info)!;
+        using var process = Process.Start(SnackStack.Tests.Support.DesktopProgram.StartInfo(args))!;
         var stderr = process.StandardError.ReadToEndAsync();
         string stdout = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -136,7 +136,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_key_file_is_kept_aside_and_its_values_read_as_missing()
+    public void An_unreadable_key_file_is_kept_aside_and_its_backup_opens_the_values()
     {
         var store = new PreferenceStore(_folder);
         new EncryptedPreferenceStore(store).SetDouble("Balance", 99);
@@ -149,9 +149,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal("short", File.ReadAllText(KeyPath + ".broken-20261222-201500"));
         Assert.Contains(Errors, e => e.Contains(KeyPath + ".broken-20261222-201500"));
-        Assert.Equal(0, secure.GetDouble("Balance", 0));
+        Assert.Equal(99, secure.GetDouble("Balance", 0));
         Assert.Equal(0, plain.GetInt("Tutorial", 1));
-        Assert.Equal(32, File.ReadAllBytes(KeyPath).Length);
+        Assert.Equal(File.ReadAllBytes(KeyPath + ".bak"), File.ReadAllBytes(KeyPath));
         secure.SetDouble("Balance", 7);
         Assert.Equal(7, secure.GetDouble("Balance"));
     }

@@ -45,20 +45,19 @@ public class RunTests
         Assert.NotEqual(Run.TargetFrameRate, load.TargetFrameRate);
         Assert.Equal(0, load.Reminders);
 
-        // The roster (4), the quests (5) and the level (6) each save once; the profile already
-        // exists, rooms appear only with the level, and steps 9 and 10 have not run yet.
-        Assert.Equal(3, atSaves.Count);
-        Assert.All(atSaves, s => Assert.True(s.HasProfile));
-        Assert.All(atSaves, s => Assert.NotEqual(Run.TargetFrameRate, s.TargetFrameRate));
-        Assert.All(atSaves, s => Assert.Equal(0, s.Reminders));
-        Assert.Equal(0, atSaves[0].Rooms);
-        Assert.Equal(0, atSaves[1].Rooms);
-        Assert.True(atSaves[2].Rooms > 0);
+        // The roster (4), the quests (5) and the level (6) each ask for a save; they are written
+        // once, when the whole start has gone through (a start that fails half way writes
+        // nothing), so the one write holds the profile, the rooms and the reminders.
+        var saved = Assert.Single(atSaves);
+        Assert.True(saved.HasProfile);
+        Assert.True(saved.Rooms > 0);
+        Assert.Equal(Run.TargetFrameRate, saved.TargetFrameRate);
+        Assert.Equal(Run.Reminders.Count, saved.Reminders);
 
         Assert.Equal(Run.TargetFrameRate, GameClock.Instance.TargetFrameRate);
         Assert.NotNull(ConfigManager.Instance.MegaFood);
         Assert.True(File.Exists(game.PathOf("data.json")));
-        Assert.Equal(atSaves[2].Rooms, SaveFile.Deserialize(File.ReadAllText(game.PathOf("data.json")), out _).RoomSaves.Count);
+        Assert.Equal(saved.Rooms, SaveFile.Deserialize(File.ReadAllText(game.PathOf("data.json")), out _).RoomSaves.Count);
         Assert.Same(game.Root.GetComponentInChildren<Run>(), Run.Instance);
     }
 

@@ -27,6 +27,14 @@ public class SaveManagerTests
         data.QuestsSave.Saves.Add(new QuestSave("Tips10") { Progress = 6, IsCollected = true });
     }
 
+    /// <summary>An open ground floor with its first chef, as a new restaurant has.</summary>
+    internal static RoomSave GroundFloor()
+    {
+        var room = new RoomSave { Unlocked = true };
+        room.Table.Chefs[0].IsActive = true;
+        return room;
+    }
+
     private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
 
     [Fact]
@@ -139,13 +147,14 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Missing_keys_take_the_constructor_defaults_and_null_lists_become_empty()
+    public void Missing_keys_take_the_constructor_defaults_are_reported_and_the_file_is_kept_as_it_was()
     {
         using var scene = new ServiceScene(Start);
-        File.WriteAllText(scene.SavePath,
-            "{\"RoomSaves\":[{\"Unlocked\":true},{\"Decors\":null,\"Table\":{\"Chefs\":null,\"UnlockedSeatIndex\":null}},null]," +
-            "\"CustomersSave\":{\"Saves\":null},\"BoostersSave\":null,\"QuestsSave\":{\"Saves\":[{\"Name\":\"Q\"},null]}," +
-            "\"BoostersSaveFromTheFuture\":1}");
+        string text =
+            "{\"RoomSaves\":[{\"Unlocked\":true,\"Table\":{\"Chefs\":[{\"IsActive\":true}]}},{\"Decors\":null,\"Table\":{\"Chefs\":null,\"UnlockedSeatIndex\":null}},null]," +
+            "\"CustomersSave\":{\"Saves\":null},\"BoostersSave\":{},\"QuestsSave\":{\"Saves\":[{\"Name\":\"Q\"},null]}," +
+            "\"BoostersSaveFromTheFuture\":1}";
+        File.WriteAllText(scene.SavePath, text);
         scene.Saves.Load();
         var data = scene.Saves.SaveData;
 
@@ -154,10 +163,11 @@ public class SaveManagerTests
         Assert.True(first.Unlocked);
         Assert.Equal(new[] { DecorType.Flower, DecorType.Picture }, first.Decors.Select(d => d.Type));
         Assert.All(first.Decors, d => Assert.Equal(0, d.Level));
-        Assert.Equal(3, first.Table.Chefs.Count);
-        Assert.All(first.Table.Chefs, c => { Assert.Equal(1, c.Level); Assert.Equal(1f, c.LevelMultiplier); Assert.False(c.IsActive); });
-        Assert.Empty(data.RoomSaves[1].Decors);
-        Assert.Empty(data.RoomSaves[1].Table.Chefs);
+        // The one chef the file holds, and the two places it lacks added unhired.
+        Assert.Equal(new[] { true, false, false }, first.Table.Chefs.Select(c => c.IsActive));
+        Assert.All(first.Table.Chefs, c => { Assert.Equal(1, c.Level); Assert.Equal(1f, c.LevelMultiplier); });
+        Assert.Equal(new[] { DecorType.Flower, DecorType.Picture }, data.RoomSaves[1].Decors.Select(d => d.Type));
+        Assert.Equal(3, data.RoomSaves[1].Table.Chefs.Count);
         Assert.Empty(data.RoomSaves[1].Table.UnlockedSeatIndex);
         Assert.False(data.RoomSaves[2].Unlocked);
         Assert.NotNull(data.TableSaves);
@@ -165,6 +175,17 @@ public class SaveManagerTests
         Assert.Empty(data.BoostersSave.Boosters);
         Assert.Equal("Q", Assert.Single(data.QuestsSave.Saves).Name);
         Assert.Empty(scene.Lines(LogLevel.Error));
+
+        // Every gap is named with its place in the file, and the file as it was is kept.
+        var warnings = scene.Lines(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, w => w.StartsWith("data.json: RoomSaves[0].Table.Chefs[0].Level was missing"));
+        Assert.Contains(warnings, w => w.StartsWith("data.json: RoomSaves[0].Table.SpeedLevel was missing"));
+        Assert.Contains(warnings, w => w.StartsWith("data.json: RoomSaves[1].Table Chefs[2] was missing"));
+        Assert.Contains(warnings, w => w.StartsWith("data.json: BoostersSave.Boosters was missing"));
+        string kept = Assert.Single(scene.Saves.KeptAside);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.False(scene.Saves._firstSession);
+        Assert.NotNull(scene.Saves.LoadWarning);
     }
 
     [Fact]
@@ -294,7 +315,7 @@ public class SaveManagerTests
     {
         using var scene = new ServiceScene(Start);
         scene.Saves.Load();
-        scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
+        scene.Saves.SaveData.RoomSaves.Add(GroundFloor());
         scene.Saves.Save();
         scene.Saves.SaveData.RoomSaves.Add(new RoomSave());
         scene.Saves.Save();
@@ -379,7 +400,7 @@ public class SaveManagerTests
         scene.Saves.SaveData.RoomSaves.Add(new RoomSave { Unlocked = true });
         scene.Saves.Save();
 
-        Assert.Contains(scene.Lines(LogLevel.Warning), e => e.StartsWith("Cannot keep the backup save"));
+        Assert.Contains(scene.Lines(LogLevel.Warning), e => e.StartsWith("Cannot keep the backup " + scene.SavePath + ".bak"));
         Assert.Single(SaveFile.Deserialize(File.ReadAllText(scene.SavePath), out _).RoomSaves);
     }
 }

@@ -77,6 +77,13 @@ internal sealed class MetaScene : IDisposable
         Level = new SceneObject("LevelManager", Root).AddComponent<LevelManager>();
         Loop.Boot();
         Saves.Load();
+        // The level manager of a real start opens the ground floor; a save without one is damage.
+        if (Saves.SaveData.RoomSaves.Count == 0)
+        {
+            var ground = new RoomSave { Unlocked = true };
+            ground.Table.Chefs[0].IsActive = true;
+            Saves.SaveData.RoomSaves.Add(ground);
+        }
         Player = new PlayerData();
         Boosters.Load(BoosterKinds, Saves.SaveData.BoostersSave);
         Quests.Load(Saves.SaveData.QuestsSave);

@@ -38,6 +38,8 @@ public static class ConfigLoader
     /// <summary>Reading options: public fields by exact name, enums by name or number, unknown names refused.</summary>
     public static readonly JsonSerializerOptions ReadOptions = CreateOptions(indented: false);
 
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>Writing options with the same mapping, indented, enums as names.</summary>
     public static readonly JsonSerializerOptions WriteOptions = CreateOptions(indented: true);
 
@@ -102,7 +104,8 @@ public static class ConfigLoader
         data.CameraConfig = Read<CameraConfig>(folder, CameraFile);
         data.Lists = Read<CurveLists>(folder, ListsFile);
         data.Templates = Read<TemplateKeys>(folder, TemplatesFile);
-        new ConfigValidator(data, f => DisplayPath(Path.Combine(folder, f))).Validate();
+        var art = ArtNames.Find(folder);
+        new ConfigValidator(data, f => DisplayPath(Path.Combine(folder, f)), art).Validate();
         return data;
     }
 
@@ -128,6 +131,14 @@ public static class ConfigLoader
             throw new ConfigDataException(shown, record, field, "does not parse" + where + ": " + PlainReason(e), e);
         }
         if (value == null) throw new ConfigDataException(shown, "", "", "holds no data (null)");
+        using (var doc = JsonDocument.Parse(text, DocumentOptions))
+        {
+            var missing = ConfigFields.FindMissing(doc.RootElement, typeof(T), "");
+            if (missing is var (record, field, isNull))
+                throw new ConfigDataException(shown, record, field, isNull
+                    ? "is null; the game reads it, so it needs a value"
+                    : "is missing; the game reads it, so every record needs it (the fields that may be left out are listed in data/README.md)");
+        }
         return value;
     }
 

@@ -30,11 +30,14 @@ internal sealed class ConfigValidator
 
     private readonly GameData _data;
     private readonly Func<string, string> _shown;
+    private readonly ArtNames _art;
 
-    public ConfigValidator(GameData data, Func<string, string> shownPath)
+    /// <param name="art">The atlas's pictures that templates and icons must name; null to leave names unchecked.</param>
+    public ConfigValidator(GameData data, Func<string, string> shownPath, ArtNames art = null)
     {
         _data = data;
         _shown = shownPath;
+        _art = art;
     }
 
     public void Validate()
@@ -68,8 +71,8 @@ internal sealed class ConfigValidator
             Defined(file, record, "Type", food.Type);
             Unique(seen, food.Type, "dish " + (i + 1), "used by", file, record, "Type");
             Text(file, record, "Name", food.Name);
-            Text(file, record, "Template", food.Template);
-            Text(file, record, "Icon", food.Icon);
+            Picture(file, record, "Template", food.Template);
+            Picture(file, record, "Icon", food.Icon);
             Price(file, record, "BasePrice", food.BasePrice);
             Price(file, record, "BaseMultiplier", food.BaseMultiplier);
             Price(file, record, "UpgradeBase", food.UpgradeBase);
@@ -118,8 +121,8 @@ internal sealed class ConfigValidator
                 Text(file, chefRecord, "Name", chef.Name);
                 Unique(chefNames, chef.Name, chefRecord, "the name of", file, chefRecord, "Name");
                 Text(file, chefRecord, "Specialization", chef.Specialization);
-                Text(file, chefRecord, "Template", chef.Template);
-                Text(file, chefRecord, "Icon", chef.Icon);
+                Picture(file, chefRecord, "Template", chef.Template);
+                Picture(file, chefRecord, "Icon", chef.Icon);
                 NonNegative(file, chefRecord, "LevelRequired", chef.LevelRequired);
 
                 if (chef.Menu == null || chef.Menu.Count != DishesPerChef)
@@ -172,8 +175,8 @@ internal sealed class ConfigValidator
             if (string.IsNullOrWhiteSpace(kind.Name)) Fail(file, record, "Name", "is empty; it is the kind's identity in the save file");
             record += " (" + kind.Name + ")";
             Unique(names, kind.Name, "customer " + (i + 1), "the name of", file, record, "Name");
-            Text(file, record, "Template", kind.Template);
-            Text(file, record, "Icon", kind.Icon);
+            Picture(file, record, "Template", kind.Template);
+            Picture(file, record, "Icon", kind.Icon);
             Defined(file, record, "Type", kind.Type);
             Defined(file, record, "CurrencyType", kind.CurrencyType);
             Defined(file, record, "UnlockCurrencyType", kind.UnlockCurrencyType);
@@ -241,7 +244,7 @@ internal sealed class ConfigValidator
             if (booster.Multiplier < 1) Fail(file, record, "Multiplier", "is " + booster.Multiplier + "; a booster multiplies income by at least 1");
             if (booster.Duration < 1) Fail(file, record, "Duration", "is " + booster.Duration + "; a booster lasts at least 1 second");
             NonNegative(file, record, "Price", booster.Price);
-            Text(file, record, "Icon", booster.Icon);
+            Picture(file, record, "Icon", booster.Icon);
         }
         foreach (var id in NamedBoosterIds)
         {
@@ -308,8 +311,8 @@ internal sealed class ConfigValidator
     {
         const string file = ConfigLoader.DecorFile;
         var decor = _data.DecorsConfig;
-        Text(file, "decor", "FlowersIcon", decor.FlowersIcon);
-        Text(file, "decor", "PicturesIcon", decor.PicturesIcon);
+        Picture(file, "decor", "FlowersIcon", decor.FlowersIcon);
+        Picture(file, "decor", "PicturesIcon", decor.PicturesIcon);
         Text(file, "decor", "FlowersDescriptionKey", decor.FlowersDescriptionKey);
         Text(file, "decor", "PicturesDescriptionKey", decor.PicturesDescriptionKey);
         var sections = decor._tables;
@@ -335,7 +338,7 @@ internal sealed class ConfigValidator
             var level = item.Level[l];
             var levelField = field + ".Level[" + l + "]";
             if (level == null) Fail(file, record, levelField, "is null");
-            Text(file, record, levelField + ".Template", level.Template);
+            Picture(file, record, levelField + ".Template", level.Template);
             Positive(file, record, levelField + ".Scale", level.Scale);
             Positive(file, record, levelField + ".TotalMultiplier", level.TotalMultiplier);
             Price(file, record, levelField + ".Cost", level.Cost);
@@ -350,7 +353,7 @@ internal sealed class ConfigValidator
         var gift = _data.GiftConfig;
         if (gift.Cooldown < 1) Fail(file, "gift", "Cooldown", "is " + gift.Cooldown + "; it must be at least 1 second");
         if (gift.LifeTime < 1) Fail(file, "gift", "LifeTime", "is " + gift.LifeTime + "; it must be at least 1 second");
-        Text(file, "gift", "GiftTemplate", gift.GiftTemplate);
+        Picture(file, "gift", "GiftTemplate", gift.GiftTemplate);
     }
 
     private void ValidateCamera()
@@ -393,15 +396,15 @@ internal sealed class ConfigValidator
     {
         const string file = ConfigLoader.TemplatesFile;
         var keys = _data.Templates;
-        Text(file, "templates", "CustomerTipTemplate", keys.CustomerTipTemplate);
-        Text(file, "templates", "CustomerTemplate", keys.CustomerTemplate);
-        Text(file, "templates", "BoarTemplate", keys.BoarTemplate);
-        Text(file, "templates", "MegafoodTemplate", keys.MegafoodTemplate);
-        Text(file, "templates", "PlateTemplate", keys.PlateTemplate);
+        Picture(file, "templates", "CustomerTipTemplate", keys.CustomerTipTemplate);
+        Picture(file, "templates", "CustomerTemplate", keys.CustomerTemplate);
+        Picture(file, "templates", "BoarTemplate", keys.BoarTemplate);
+        Picture(file, "templates", "MegafoodTemplate", keys.MegafoodTemplate);
+        Picture(file, "templates", "PlateTemplate", keys.PlateTemplate);
         if (keys.CustomersList == null || keys.CustomersList.Count == 0)
             Fail(file, "templates", "CustomersList", "is empty");
         for (var i = 0; i < keys.CustomersList.Count; i++)
-            Text(file, "templates", "CustomersList[" + i + "]", keys.CustomersList[i]);
+            Picture(file, "templates", "CustomersList[" + i + "]", keys.CustomersList[i]);
     }
 
     // ---- small checks ----
@@ -421,6 +424,14 @@ internal sealed class ConfigValidator
     private void Text(string file, string record, string field, string value)
     {
         if (string.IsNullOrWhiteSpace(value)) Fail(file, record, field, "is empty");
+    }
+
+    /// <summary>A template or icon: not empty, and a picture of the atlas where the atlas is known.</summary>
+    private void Picture(string file, string record, string field, string value)
+    {
+        Text(file, record, field, value);
+        if (_art != null && !_art.Contains(value))
+            Fail(file, record, field, "names \"" + value + "\", which is no picture of " + _art.Source);
     }
 
     private void Finite(string file, string record, string field, double value)

@@ -1,18 +1,23 @@
 using System.Globalization;
 using SnackStack.Floor;
 using SnackStack.Platform;
+using SnackStack.Ui.Notice;
 
 namespace SnackStack.Foundation;
 
 /// <summary>
 /// Reads data.json once at start and rewrites the whole file whenever a service asks. Writes are
-/// atomic and the previous good file is kept as data.json.bak; a file that cannot be read is kept
-/// aside under a dated name and the game starts from the backup, or afresh when that fails too.
+/// atomic. A start reads the newest good copy (data.json, data.json.bak, then the copies of the
+/// last three starts); a copy that cannot be read, or cannot be a restaurant, is kept aside under
+/// a dated name, and one whose numbers had to be brought into range is kept aside as it was. Only
+/// a save read cleanly in this run, or written by it, becomes a backup.
 /// </summary>
 public sealed class SaveManager : SingletonBehaviour<SaveManager>
 {
     public const string SaveTimeKey = "SaveTime";
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = FileGenerations.BackupSuffix;
+    /// <summary>data.json.start-1 is the save the latest start read, -2 and -3 the two before.</summary>
+    public const int StartCopies = FileGenerations.StartCopies;
 
     public SaveData SaveData;
     /// <summary>Appended to the data folder path; the leading separator is part of the name.</summary>
@@ -24,76 +29,167 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
     /// <summary>
     /// What went wrong with the save at start, in words a player understands (null when nothing
-    /// did), so the interface can say so.
+    /// did); also posted as a notice.
     /// </summary>
     public string LoadWarning { get; private set; }
 
+    /// <summary>The copy the restaurant was read from at start (null for a new restaurant).</summary>
+    public string LoadedFrom { get; private set; }
+
+    /// <summary>The files kept aside at start, damaged or repaired.</summary>
+    public IReadOnlyList<string> KeptAside => _keptAside;
+
+    private readonly List<string> _keptAside = new();
     private string _path;
     private bool _writeBlocked;
+    private FileGenerations _copies;
+
+    private FileGenerations Copies => _copies ??= new FileGenerations(SavePath);
 
     /// <summary>Full path of data.json (known after <see cref="Load"/>).</summary>
     public string SavePath => _path ??= BuildPath();
 
-    public string BackupPath => SavePath + BackupSuffix;
+    public string BackupPath => Copies.BackupPath;
+
+    public string StartCopyPath(int generation) => Copies.StartCopyPath(generation);
 
     private string BuildPath() => DataFolder.Path.TrimEnd('/', '\\') + _gameDataFileName;
 
     public void Load()
     {
         _path = BuildPath();
-        _onDiskPath = null;
+        _copies = new FileGenerations(_path);
         _writeBlocked = false;
+        _keptAside.Clear();
         LoadWarning = null;
+        LoadedFrom = null;
         Log.Info("Save path: " + _path);
+        DataFolder.RemoveStaleTemporaries(Path.GetDirectoryName(_path));
 
-        if (File.Exists(_path))
+        var limits = SaveLimits.From(ConfigManager.Instance);
+        bool found = false;
+        string distrusted = _distrusted;
+        _distrusted = null;
+        foreach (string candidate in Copies.Candidates())
         {
-            _firstSession = false;
-            if (SaveFile.TryRead(_path, out var data, out string problem))
-                SaveData = data;
-            else
-                SaveData = Recover(problem);
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) continue;
+            found = true;
+            if (candidate == distrusted)
+            {
+                // Only copied: should this start fail too, every file stays where it was.
+                KeepCopyOfDistrusted(candidate);
+                continue;
+            }
+            var missing = new List<string>();
+            string problem;
+            if (SaveFile.TryRead(candidate, out var data, out problem, out byte[] bytes, missing))
+            {
+                var check = SaveCheck.Check(data, limits);
+                if (check.IsRestaurant)
+                {
+                    Take(candidate, data, bytes, check, missing, distrusted != null);
+                    break;
+                }
+                problem = check.Damage;
+            }
+            KeepDamaged(candidate, problem);
         }
-        else
+
+        if (SaveData == null || LoadedFrom == null)
         {
             _firstSession = true;
             SaveData = NewSave();
+            if (found)
+                LoadWarning = "Your save could not be read and there is no usable copy, so a new restaurant starts. " +
+                              (_keptAside.Count == 1 ? "The damaged file is kept as " + _keptAside[0] : "The damaged files are kept in " + Path.GetDirectoryName(_path)) + ".";
         }
+        if (LoadWarning != null) PlayerNotice.Post(LoadWarning, NoticeSeconds);
 
         SaveTime = ReadSaveTime();
+        string prefsCopy = PreferenceStore.Instance.RestoredFrom;
+        if (prefsCopy != null)
+            PlayerNotice.Post("Your gold, crystals and settings could not be read; they were restored from the copy of " + When(prefsCopy) + ".", NoticeSeconds);
     }
 
-    /// <summary>data.json is damaged: keep it aside, then take the backup when it reads, else start afresh.</summary>
-    private SaveData Recover(string problem)
+    // The copy the latest start of this process read, and the one the next start must not trust.
+    private static string _lastRead, _distrusted;
+
+    /// <summary>
+    /// The latest start failed after reading its save: the next start of this process keeps that
+    /// copy aside and reads the next good one. False when there is nothing to fall back from (no
+    /// copy was read, or this already is the retry).
+    /// </summary>
+    public static bool DistrustLastRead(string folder)
     {
-        string aside = DataFolder.KeepAside(_path, DataFolder.Now);
-        if (aside == null)
-        {
-            // It could not be moved: leave it where it is and never write over it this session.
-            _writeBlocked = true;
-            Log.Error("The save " + _path + " cannot be read (" + problem + ") and cannot be moved aside; this session will not be saved");
-        }
-        else
-        {
-            Log.Error("The save " + _path + " cannot be read (" + problem + "); kept as " + aside);
-        }
+        if (_lastRead == null || !string.Equals(Path.GetDirectoryName(_lastRead), Path.GetFullPath(folder).TrimEnd('/', '\\'), StringComparison.Ordinal))
+            return false;
+        _distrusted = _lastRead;
+        _lastRead = null;
+        return true;
+    }
 
-        string kept = aside ?? _path;
-        if (File.Exists(BackupPath))
-        {
-            if (SaveFile.TryRead(BackupPath, out var backup, out string backupProblem))
-            {
-                Log.Warning("Continuing from the backup save " + BackupPath);
-                LoadWarning = "Your save could not be read, so the game continues from its backup. The damaged file is kept as " + kept + ".";
-                _firstSession = false;
-                return backup;
-            }
-            Log.Error("The backup save " + BackupPath + " cannot be read either (" + backupProblem + ")");
-        }
+    /// <summary>Long enough to read a sentence with a date in it.</summary>
+    private const float NoticeSeconds = 8f;
 
-        LoadWarning = "Your save could not be read and there is no usable backup, so a new restaurant starts. The damaged file is kept as " + kept + ".";
-        _firstSession = true;
-        return NewSave();
+    private void Take(string path, SaveData data, byte[] bytes, SaveCheckResult check, List<string> missing, bool distrustedRetry)
+    {
+        SaveData = data;
+        LoadedFrom = path;
+        _lastRead = distrustedRetry ? null : path;
+        _firstSession = false;
+        string file = Path.GetFileName(path);
+        foreach (var field in missing)
+            check.Repairs.Add(new SaveRepair(field, "", "missing", "read as its default"));
+        if (check.Repairs.Count > 0)
+        {
+            foreach (var repair in check.Repairs) Log.Warning(file + ": " + repair);
+            // The file as it was stays beside the others, so nothing it held is lost to a repair.
+            string copy = DataFolder.KeepCopyAside(path, bytes, DataFolder.Now);
+            if (copy != null) _keptAside.Add(copy);
+            Log.Warning(file + " had " + check.Repairs.Count.ToString(CultureInfo.InvariantCulture) +
+                        " values out of range; they were brought into range" + (copy != null ? " and the file as it was is kept as " + copy : ""));
+        }
+        else Copies.ReadCleanly(path, bytes);
+
+        if (path == _path)
+        {
+            if (check.Repairs.Count > 0)
+                LoadWarning = "Some values in your save were damaged and have been set right; the file as it was is kept beside it.";
+            return;
+        }
+        Log.Warning("Continuing from " + path);
+        LoadWarning = "Your last save could not be read; the restaurant was restored from the backup of " + When(path) + ".";
+    }
+
+    private static string When(string path)
+    {
+        try { return File.GetLastWriteTime(path).ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { return "an earlier start"; }
+    }
+
+    /// <summary>A copy that cannot be used is moved aside (never written over); data.json that cannot be moved blocks this run's saves.</summary>
+    private void KeepDamaged(string path, string problem)
+    {
+        string aside = DataFolder.KeepAside(path, DataFolder.Now);
+        if (aside != null)
+        {
+            _keptAside.Add(aside);
+            Log.Error("The save " + path + " cannot be read (" + problem + "); kept as " + aside);
+            return;
+        }
+        Log.Error("The save " + path + " cannot be read (" + problem + ") and cannot be moved aside" +
+                  (path == _path ? "; this session will not be saved" : ""));
+        if (path == _path) _writeBlocked = true;
+    }
+
+    private void KeepCopyOfDistrusted(string path)
+    {
+        string copy = null;
+        try { copy = DataFolder.KeepCopyAside(path, File.ReadAllBytes(path), DataFolder.Now); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { }
+        if (copy != null) _keptAside.Add(copy);
+        Log.Error("The last start failed while loading " + path + "; starting from the next good copy" +
+                  (copy != null ? ", the file is kept as " + copy : ""));
     }
 
     private static SaveData NewSave()
@@ -115,10 +211,16 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
 
     public void Save()
     {
+        if (_holdingStart || InBackOff)
+        {
+            _saveDue = true;
+            if (!_holdingStart) WatchFrames();
+            return;
+        }
         if (MergeSavesWithinFrame && FrameLoop.Instance != null)
         {
             _saveDue = true;
-            FrameLoop.Instance.AddLateSystem(_pendingSave ??= new PendingSave(this));
+            WatchFrames();
             return;
         }
         SaveNow();
@@ -131,80 +233,141 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     /// </summary>
     public static bool MergeSavesWithinFrame { get; set; }
 
-    /// <summary>Writes a save that was merged into the end of the frame, if one is still due.</summary>
+    /// <summary>Writes a save that was merged into the end of the frame (or held back after a failure), if one is still due.</summary>
     public void FlushPendingSave()
     {
-        if (!_saveDue) return;
+        if (!_saveDue || _holdingStart) return;
         _saveDue = false;
         SaveNow();
+    }
+
+    // ---- start-up: a start that fails writes nothing ----
+
+    private bool _holdingStart;
+
+    /// <summary>Saves asked for from now on wait until <see cref="EndStart"/>: a start that fails half way must not write a half-loaded tree.</summary>
+    public void BeginStart() => _holdingStart = true;
+
+    /// <summary>The start went through: the saves it asked for are written now, once.</summary>
+    public void EndStart()
+    {
+        _holdingStart = false;
+        _lastRead = null;
+        FlushPendingSave();
+    }
+
+    /// <summary>The start failed: nothing it asked for is written, and nothing will be this run.</summary>
+    public void AbandonStart()
+    {
+        _saveDue = false;
+        _writeBlocked = true;
+        Log.Error("The start failed; nothing was written");
     }
 
     private bool _saveDue;
     private PendingSave _pendingSave;
 
+    private void WatchFrames() => FrameLoop.Instance?.AddLateSystem(_pendingSave ??= new PendingSave(this));
+
     private sealed class PendingSave : IFrameSystem
     {
         private readonly SaveManager _owner;
         public PendingSave(SaveManager owner) { _owner = owner; }
-        public void Tick(float deltaTime) => _owner.FlushPendingSave();
+        public void Tick(float deltaTime)
+        {
+            if (!_owner.InBackOff) _owner.FlushPendingSave();
+        }
     }
 
     private void SaveNow()
     {
         SaveData ??= new SaveData();
         PreferenceStore.Instance.SetString(SaveTimeKey, DataFolder.Now.ToString("o", CultureInfo.InvariantCulture));
-        WriteFile();
+        bool written = WriteFile();
         PlayerData.Instance?.Save();
         LevelManager.Instance?.SaveLevelData();
-        PreferenceStore.FlushOpen();
-        Saved?.Invoke();
+        // One wait for the disk per save: data.json's. The preferences right after it do not wait:
+        // the rename keeps them whole, and a power cut in the seconds before the system writes them
+        // out costs at most their last change. A save whose data.json failed waits for them instead.
+        PreferenceStore.FlushOpen(durable: !written);
+        if (written) Saved?.Invoke();
     }
 
-    // The save's bytes are made in one buffer while the other holds what the file now holds.
-    private System.Buffers.ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
-    private System.Buffers.ArrayBufferWriter<byte> _onDisk = new(16 * 1024);
-    private string _onDiskPath;
+    // ---- a save that cannot be written: logged once, retried with a growing wait, shown to the player ----
 
-    /// <summary>After every save (the debug panel and tests watch it).</summary>
+    public const double FirstRetrySeconds = 1, LastRetrySeconds = 30;
+    /// <summary>While saves keep failing, the notice comes back this often.</summary>
+    public static readonly TimeSpan NoticeRepeat = TimeSpan.FromMinutes(2);
+
+    private bool _failing;
+    private double _retrySeconds;
+    private DateTime _retryAt, _noticeAt;
+
+    /// <summary>True while the last write failed and its retry is not yet due.</summary>
+    public bool InBackOff => _failing && DataFolder.Now < _retryAt;
+
+    /// <summary>True from a failed write until one goes through.</summary>
+    public bool IsFailing => _failing;
+
+    private void WriteFailed(string path, Exception e)
+    {
+        var now = DataFolder.Now;
+        string reason = DataFolder.Describe(e);
+        if (!_failing)
+        {
+            _failing = true;
+            _retrySeconds = FirstRetrySeconds;
+            _noticeAt = DateTime.MinValue;
+            Log.Error("Cannot write the save " + path + ": " + e.Message + "; trying again until it works");
+        }
+        else _retrySeconds = Math.Min(_retrySeconds * 2, LastRetrySeconds);
+        _retryAt = now.AddSeconds(_retrySeconds);
+        _saveDue = true;
+        WatchFrames();
+        if (_noticeAt == DateTime.MinValue || now - _noticeAt >= NoticeRepeat)
+        {
+            _noticeAt = now;
+            PlayerNotice.Post("Progress cannot be saved: " + reason + ".", NoticeSeconds);
+        }
+    }
+
+    private void WriteWorked(string path)
+    {
+        if (!_failing) return;
+        _failing = false;
+        Log.Info("The save " + path + " is written again");
+        PlayerNotice.Post("Progress is saved again.");
+    }
+
+    // The save's bytes are made in one buffer kept for the next save.
+    private System.Buffers.ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
+
+    /// <summary>After every save that reached the disk (the debug panel and tests watch it).</summary>
     public event Action Saved;
 
-    private void WriteFile()
+    /// <summary>
+    /// The previous file becomes the backup without a byte copied (a second name of it, see
+    /// <see cref="FileGenerations.KeepBackup"/>), then the new one is written beside it and renamed
+    /// over it: one wait for the disk per save, where the window game waits at all.
+    /// </summary>
+    private bool WriteFile()
     {
-        if (_writeBlocked) return;
+        if (_writeBlocked) return false;
         string path = SavePath;
         try
         {
             _saveBytes.ResetWrittenCount();
             SaveFile.Serialize(SaveData, _saveBytes);
-            KeepBackup(path);
+            Copies.KeepBackup();
             DataFolder.WriteBytesAtomic(path, _saveBytes.WrittenSpan);
-            // Now the file on disk: the next save's backup.
-            (_saveBytes, _onDisk) = (_onDisk, _saveBytes);
-            _onDiskPath = path;
+            Copies.Written();
+            WriteWorked(path);
+            return true;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            Log.Error("Cannot write the save " + path + ": " + e.Message);
-        }
-    }
-
-    /// <summary>
-    /// The file on disk is good (this run wrote it, or it read at start), so it becomes the backup.
-    /// A backup that cannot be made is reported but does not stop the save itself.
-    /// </summary>
-    private void KeepBackup(string path)
-    {
-        if (!File.Exists(path)) return;
-        try
-        {
-            // Not flushed to disk: the save written right after it is, and the backup is only a fallback.
-            // What this run wrote last is what the file holds; the file read at start is read once.
-            if (path == _onDiskPath) DataFolder.WriteBytesAtomic(BackupPath, _onDisk.WrittenSpan, durable: false);
-            else DataFolder.WriteAllBytesAtomic(BackupPath, File.ReadAllBytes(path), durable: false);
-        }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-        {
-            Log.Warning("Cannot keep the backup save " + BackupPath + ": " + e.Message);
+            WriteFailed(path, e);
+            return false;
         }
     }
 

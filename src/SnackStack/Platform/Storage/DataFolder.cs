@@ -142,19 +142,18 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Moves a file that cannot be read out of the way under a dated name beside it
-    /// (data.json → data.json.broken-20261222-201500), so that nothing overwrites it. Returns the
-    /// new path, or null when it could not be moved (then the caller must not overwrite it either).
+    /// Moves a file (or a folder standing where a file should be) that cannot be read out of the
+    /// way under a dated name beside it (data.json → data.json.broken-20261222-201500), so that
+    /// nothing overwrites it. Returns the new path, or null when it could not be moved (then the
+    /// caller must not overwrite it either).
     /// </summary>
     public static string KeepAside(string path, DateTime now)
     {
-        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = path + ".broken-" + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = AsideName(path, now);
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
@@ -162,6 +161,119 @@ public static class DataFolder
             Log.Error("Cannot move " + path + " aside: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>Keeps <paramref name="bytes"/> (a file as it was before the game repaired it) under a dated name beside <paramref name="path"/>; null when that fails.</summary>
+    public static string KeepCopyAside(string path, byte[] bytes, DateTime now)
+    {
+        string target = AsideName(path, now);
+        try
+        {
+            WriteAllBytesAtomic(target, bytes, durable: false);
+            return target;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Error("Cannot keep a copy of " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private static string AsideName(string path, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".broken-" + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>
+    /// Removes the temporary files (name.tmp-PID) that a write killed half way left in
+    /// <paramref name="folder"/>; those of a process still running are left alone.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*.tmp-*"); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { return 0; }
+        foreach (string file in files)
+        {
+            string name = System.IO.Path.GetFileName(file);
+            int cut = name.LastIndexOf(".tmp-", StringComparison.Ordinal);
+            if (!int.TryParse(name.AsSpan(cut + 5), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(file);
+                removed++;
+                Log.Info("Removed " + file + ", left by a write that did not finish");
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                Log.Warning("Cannot remove " + file + ": " + e.Message);
+            }
+        }
+        return removed;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="source"/> the second name <paramref name="target"/>, replacing what
+    /// that name held, without copying a byte (a hard link made under a temporary name, then
+    /// renamed). False where links are not supported; the caller then copies.
+    /// </summary>
+    public static bool TryLinkAtomic(string source, string target)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        string temp = target + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            if (NativeLink(source, temp) != 0) return false;
+            File.Move(temp, target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is DllNotFoundException || e is EntryPointNotFoundException)
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int NativeLink(string oldPath, string newPath);
+
+    /// <summary>The reason a write failed, in words for the player ("the disk is full").</summary>
+    public static string Describe(Exception e)
+    {
+        const int DiskFull = 28, DiskFullWindows = 0x70, QuotaExceeded = 122, ReadOnlyFileSystem = 30;
+        int code = e.HResult & 0xFFFF;
+        if (e is IOException && (code == DiskFull || code == DiskFullWindows || code == QuotaExceeded)) return "the disk is full";
+        if (e is IOException && code == ReadOnlyFileSystem) return "the disk is read-only";
+        if (e is UnauthorizedAccessException) return "the data folder may not be written";
+        if (e is DirectoryNotFoundException) return "the data folder is gone";
+        return "the disk cannot be written";
+    }
+
+    /// <summary>
+    /// A file that only grows (the log, the analytics events) starts again: what it held becomes
+    /// FILE.1, replacing the one before. Errors are the caller's.
+    /// </summary>
+    public static void KeepPrevious(string path)
+    {
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
     }
 
     /// <summary>The wall-clock now of the running game, or the system's when no game runs.</summary>

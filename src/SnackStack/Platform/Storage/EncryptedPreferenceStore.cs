@@ -21,7 +21,12 @@ public sealed class EncryptedPreferenceStore
 
     private static EncryptedPreferenceStore _current;
 
-    private readonly byte[] _key;
+    public const string KeyBackupFileName = KeyFileName + FileGenerations.BackupSuffix;
+
+    private byte[] _key;
+    // The key's backup when it differs from the key: a key file damaged in place (a changed byte
+    // keeps its length) shows only when the values do not open.
+    private byte[] _backupKey;
     private readonly HashSet<string> _reportedUnreadable = new(StringComparer.Ordinal);
 
     /// <summary>The encrypted view of <see cref="PreferenceStore.Instance"/>; follows it when it is opened again.</summary>
@@ -39,8 +44,10 @@ public sealed class EncryptedPreferenceStore
     {
         Plain = plain;
         KeyFilePath = Path.Combine(plain.Folder, KeyFileName);
-        _key = LoadOrCreateKey(KeyFilePath);
+        _key = LoadOrCreateKey(KeyFilePath, out _backupKey);
     }
+
+    public string KeyBackupPath => KeyFilePath + FileGenerations.BackupSuffix;
 
     public PreferenceStore Plain { get; }
     public string KeyFilePath { get; }
@@ -129,60 +136,144 @@ public sealed class EncryptedPreferenceStore
         value = null;
         if (!Plain.HasKey(key)) return false;
         string stored = Plain.GetString(key);
+        if (TryOpen(_key, key, stored, out value))
+        {
+            // The key opens the values, so a backup that differs is the damaged one: it is made again.
+            if (_backupKey != null)
+            {
+                _backupKey = null;
+                WriteKey(KeyBackupPath, _key);
+            }
+            return true;
+        }
+        if (_backupKey != null && TryOpen(_backupKey, key, stored, out value))
+        {
+            UseBackupKey();
+            return true;
+        }
+        // The value itself is damaged: the newest copy of the store that holds one that opens.
+        string found = null;
+        if (Plain.TryGetFromCopies(key, sealedText => TryOpen(_key, key, sealedText, out found), out string good, out string copy))
+        {
+            Log.Warning("The encrypted preference \"" + key + "\" in " + Plain.FilePath + " does not open; it is taken from " + copy);
+            Plain.KeepFileBeforeNextWrite();
+            Plain.SetString(key, good);
+            value = found;
+            return true;
+        }
+        ReportUnreadable(key);
+        return false;
+    }
+
+    private static bool TryOpen(byte[] secret, string key, string stored, out string value)
+    {
+        value = null;
         byte[] blob;
         try { blob = Convert.FromBase64String(stored); }
-        catch (FormatException) { ReportUnreadable(key); return false; }
-        if (blob.Length < NonceSize + TagSize) { ReportUnreadable(key); return false; }
+        catch (FormatException) { return false; }
+        if (blob.Length < NonceSize + TagSize) return false;
         byte[] plain = new byte[blob.Length - NonceSize - TagSize];
         try
         {
-            using var aes = new AesGcm(_key, TagSize);
+            using var aes = new AesGcm(secret, TagSize);
             aes.Decrypt(blob.AsSpan(0, NonceSize), blob.AsSpan(NonceSize + TagSize), blob.AsSpan(NonceSize, TagSize), plain, Encoding.UTF8.GetBytes(key));
         }
-        catch (CryptographicException) { ReportUnreadable(key); return false; }
-        value = Encoding.UTF8.GetString(plain);
+        catch (CryptographicException) { return false; }
+        try { value = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain); }
+        catch (ArgumentException) { return false; }
         return true;
+    }
+
+    /// <summary>The key file was damaged in place and its backup opens the values: the backup is the key from now on.</summary>
+    private void UseBackupKey()
+    {
+        string aside = DataFolder.KeepAside(KeyFilePath, DataFolder.Now);
+        Log.Error("The key " + KeyFilePath + " does not open the values of " + Plain.FilePath + "; its backup " + KeyBackupPath +
+                  " does and is used" + (aside != null ? " (the damaged key is kept as " + aside + ")" : ""));
+        _key = _backupKey;
+        _backupKey = null;
+        _aes?.Dispose();
+        _aes = null;
+        WriteKey(KeyFilePath, _key);
     }
 
     private void ReportUnreadable(string key)
     {
-        if (_reportedUnreadable.Add(key))
-            Log.Error("The encrypted preference \"" + key + "\" cannot be decrypted with the key in " + KeyFilePath + "; it reads as missing");
+        if (!_reportedUnreadable.Add(key)) return;
+        Log.Error("The encrypted preference \"" + key + "\" in " + Plain.FilePath + " cannot be decrypted with the key in " + KeyFilePath +
+                  " nor found in a copy; it reads as missing");
+        // The value is written again under this key soon: the file that still holds it stays.
+        Plain.KeepFileBeforeNextWrite();
     }
 
-    private static byte[] LoadOrCreateKey(string path)
+    /// <summary>
+    /// The key of prefs.key; a damaged or missing one is taken from prefs.key.bak (copied when the
+    /// key was made), and only when neither is usable is a new key made. <paramref name="backup"/>
+    /// is the backup's key where it differs from the one returned.
+    /// </summary>
+    private static byte[] LoadOrCreateKey(string path, out byte[] backup)
     {
-        if (File.Exists(path))
+        string backupPath = path + FileGenerations.BackupSuffix;
+        byte[] key = ReadKey(path, out string problem);
+        byte[] saved = ReadKey(backupPath, out _);
+        backup = null;
+        if (key != null)
         {
-            string problem;
-            try
-            {
-                byte[] key = File.ReadAllBytes(path);
-                if (key.Length == KeySize) return key;
-                problem = "it holds " + key.Length.ToString(CultureInfo.InvariantCulture) + " bytes, not " + KeySize.ToString(CultureInfo.InvariantCulture);
-            }
-            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
+            if (saved == null) WriteKey(backupPath, key);
+            else if (!saved.AsSpan().SequenceEqual(key)) backup = saved;
+            return key;
+        }
+        if (problem != null)
+        {
             string aside = DataFolder.KeepAside(path, DataFolder.Now);
-            if (aside == null)
+            if (aside == null && saved == null)
             {
                 // Neither readable nor movable: run on a key kept in memory only, so nothing is overwritten.
                 Log.Error("The preference key file " + path + " cannot be read (" + problem + ") nor moved aside; encrypted values read as missing this session");
                 return RandomNumberGenerator.GetBytes(KeySize);
             }
-            Log.Error("The preference key file " + path + " cannot be read (" + problem + "); kept as " + aside + ", encrypted values that need it read as missing");
+            Log.Error("The preference key file " + path + " cannot be read (" + problem + ")" + (aside != null ? "; kept as " + aside : "") +
+                      (saved != null ? "; its backup " + backupPath + " is used" : ", encrypted values that need it read as missing"));
+        }
+        if (saved != null)
+        {
+            WriteKey(path, saved);
+            return saved;
         }
         byte[] fresh = RandomNumberGenerator.GetBytes(KeySize);
+        WriteKey(path, fresh);
+        WriteKey(backupPath, fresh);
+        return fresh;
+    }
+
+    /// <summary>The key in a key file; null with the reason when it is damaged, null without one when it is missing.</summary>
+    private static byte[] ReadKey(string path, out string problem)
+    {
+        problem = null;
         try
         {
-            DataFolder.WriteAllBytesAtomic(path, fresh, KeyFileMode);
+            if (Directory.Exists(path)) { problem = "it is a folder"; return null; }
+            if (!File.Exists(path)) return null;
+            byte[] key = File.ReadAllBytes(path);
+            if (key.Length == KeySize) return key;
+            problem = "it holds " + key.Length.ToString(CultureInfo.InvariantCulture) + " bytes, not " + KeySize.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            Log.Error("Cannot write the preference key file " + path + ": " + e.Message + "; encrypted values will not survive a restart");
+            problem = e.Message;
         }
-        return fresh;
+        return null;
+    }
+
+    private static void WriteKey(string path, byte[] key)
+    {
+        try
+        {
+            DataFolder.WriteAllBytesAtomic(path, key, KeyFileMode);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Error("Cannot write the preference key file " + path + ": " + e.Message + "; encrypted values may not survive a restart");
+        }
     }
 }
