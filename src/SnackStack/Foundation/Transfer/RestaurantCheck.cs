@@ -34,38 +34,16 @@ public static class RestaurantCheck
     }
 
     /// <summary>
-    /// The values of a parsed save that no game could have written (the one place the save's
-    /// value rules are applied to an imported file); null when all are sound.
+    /// The values of a parsed save that no game could have written, by the same rules a start
+    /// applies to data.json; null when all are sound. A start repairs such values, an import
+    /// refuses them: the player still has the restaurant it would replace.
     /// </summary>
     public static string CheckSaveValues(SaveData save)
     {
-        for (int r = 0; r < save.RoomSaves.Count; r++)
-        {
-            var room = save.RoomSaves[r];
-            string floor = "floor " + (r + 1).ToString(CultureInfo.InvariantCulture);
-            foreach (var decor in room.Decors)
-                if (decor.Level < 0) return floor + " has a decor level below 0";
-            var table = room.Table;
-            if (table.SpeedLevel < 0 || table.PriceMultiplierLevel < 0) return floor + " has an upgrade level below 0";
-            if (table.ShowAdCount < 0) return floor + " has a negative video count";
-            if (table.UnlockedSeatIndex.Count > Table.SeatsMax) return floor + " has more than " + Table.SeatsMax + " seats";
-            var seen = new HashSet<int>();
-            foreach (int seat in table.UnlockedSeatIndex)
-                if (seat < 0 || seat >= Table.SeatsMax || !seen.Add(seat)) return floor + " has a seat that does not exist or twice";
-            foreach (var chef in table.Chefs)
-            {
-                if (chef.Level < 0 || chef.Level > Chef.MaxLevel) return floor + " has a chef at an impossible level";
-                if (chef.Rang < 0 || chef.Rang > Chef.MaxRang) return floor + " has a chef at an impossible rank";
-                if (!float.IsFinite(chef.LevelMultiplier) || chef.LevelMultiplier <= 0) return floor + " has a chef with an impossible multiplier";
-            }
-        }
-        foreach (var kind in save.CustomersSave.Saves)
-            if (kind.Level < 0 || kind.AdsWatched < 0 || string.IsNullOrEmpty(kind.Name)) return "a guest kind has impossible values";
-        foreach (var quest in save.QuestsSave.Saves)
-            if (quest.Progress < 0 || string.IsNullOrEmpty(quest.Name)) return "a quest has impossible values";
-        foreach (var booster in save.BoostersSave.Boosters)
-            if (string.IsNullOrEmpty(booster.Id)) return "a booster has no kind";
-        return null;
+        var limits = ConfigManager.Instance != null ? SaveLimits.From(ConfigManager.Instance) : SaveLimits.Rules();
+        var result = SaveCheck.Check(save, limits);
+        if (!result.IsRestaurant) return result.Damage;
+        return result.Repairs.Count > 0 ? "its " + result.Repairs[0] : null;
     }
 
     private static string CheckPreferences(RestaurantFile file)

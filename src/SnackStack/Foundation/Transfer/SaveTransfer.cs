@@ -165,10 +165,12 @@ public static class SaveTransfer
     public static void Apply(RestaurantFile file)
     {
         string save = DataFolder.PathOf(SaveFileName);
+        ForgetCopiesOfTheReplacedRestaurant();
         DataFolder.WriteAllTextAtomic(save, file.Data);
         // The backup is the last good save: it must be this restaurant, never the one replaced.
         DataFolder.WriteAllTextAtomic(save + SaveManager.BackupSuffix, file.Data);
         ReplacePreferences(file.Plain, file.Sealed, keep: null);
+        ForgetCopiesOfTheReplacedPreferences();
         string stats = DataFolder.PathOf(Metagame.Statistics.FileName);
         if (string.IsNullOrEmpty(file.Statistics)) { if (File.Exists(stats)) File.Delete(stats); }
         else DataFolder.WriteAllTextAtomic(stats, file.Statistics);
@@ -179,11 +181,25 @@ public static class SaveTransfer
     public static void Clear()
     {
         string save = DataFolder.PathOf(SaveFileName);
+        ForgetCopiesOfTheReplacedRestaurant();
         foreach (var path in new[] { save, save + SaveManager.BackupSuffix, DataFolder.PathOf(Metagame.Statistics.FileName) })
             if (File.Exists(path)) File.Delete(path);
         ReplacePreferences(new SortedDictionary<string, string>(), new SortedDictionary<string, string>(), keep: KeptByNewGame);
+        ForgetCopiesOfTheReplacedPreferences();
         Log.Info("New game: the restaurant was cleared");
     }
+
+    /// <summary>
+    /// A start reads the newest good copy of the save and of the preferences, and takes a value the
+    /// preferences lack from their copies: the replaced restaurant's copies would come back in place
+    /// of the new one. It is kept aside as an export before this runs.
+    /// </summary>
+    private static void ForgetCopiesOfTheReplacedRestaurant() =>
+        new FileGenerations(DataFolder.PathOf(SaveFileName)).ForgetCopies();
+
+    /// <summary>Writing the new preferences backs up the replaced ones: those copies go too.</summary>
+    private static void ForgetCopiesOfTheReplacedPreferences() =>
+        new FileGenerations(PreferenceStore.Instance.FilePath).ForgetCopies();
 
     private static void ReplacePreferences(SortedDictionary<string, string> plain, SortedDictionary<string, string> sealedValues, string[] keep)
     {

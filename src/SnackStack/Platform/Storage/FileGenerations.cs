@@ -41,6 +41,18 @@ public sealed class FileGenerations
         KeepStartCopy(bytes);
     }
 
+    /// <summary>
+    /// The player replaced what the file holds on purpose (an import, a new game), after keeping the
+    /// old one aside as an export: its copies belong to the replaced restaurant and must never be
+    /// read back in its place, so they go.
+    /// </summary>
+    public void ForgetCopies()
+    {
+        foreach (string copy in Candidates())
+            if (copy != Path && File.Exists(copy)) File.Delete(copy);
+        _goodOnDisk = false;
+    }
+
     /// <summary>What is on disk now is not known good (the start repaired it, or read another copy): it never becomes the backup.</summary>
     public void NotGood() => _goodOnDisk = false;
 

@@ -113,7 +113,7 @@ public sealed class SaveTransferTests : IDisposable
     [InlineData("newer", "newer version")]
     [InlineData("foreign", "not a Snack Stack restaurant file")]
     [InlineData("empty", "empty")]
-    [InlineData("impossible", "impossible level")]
+    [InlineData("impossible", "Level was 99")]
     [InlineData("strange key", "preference no game writes")]
     public void A_spoiled_file_is_refused_and_nothing_changes(string spoil, string reason)
     {
