@@ -23,6 +23,8 @@ public static class MetagameBuilder
         ads.Provider = headless ? new InstantAdsProvider() : PlatformServices.Ads ?? new InstantAdsProvider();
 
         var sound = new SceneObject("SoundManager", servicesRoot).AddComponent<SoundManager>();
+        // The lifetime figures are counted by a service of their own, never switched off with a panel.
+        new SceneObject("StatisticsTracker", servicesRoot).AddComponent<StatisticsTracker>();
         sound.Initialize(headless ? new SilentAudioDevice() : PlatformServices.Audio ?? new SilentAudioDevice());
     }
 }

@@ -188,7 +188,7 @@ public sealed class BotRunFilesTests : IDisposable
     [Fact]
     public void Coming_back_after_a_bot_run_offers_the_production_of_the_time_away_with_the_boosters_that_ran()
     {
-        var first = new HeadlessRunner(new HeadlessOptions { DataFolder = _dir, Minutes = 4, Bot = true, Seed = 5 }).Run();
+        new HeadlessRunner(new HeadlessOptions { DataFolder = _dir, Minutes = 4, Bot = true, Seed = 5 }).Run();
         float multiplier = PlayerData.Instance.OfflineEarningMultiplier;
         DateTime saved = StartClock.LastSaveTime(_dir) ?? throw new InvalidOperationException("no save time");
         var boosters = ActiveBoosters();
@@ -200,7 +200,9 @@ public sealed class BotRunFilesTests : IDisposable
 
         // The stretches up to each booster's end (no later than now) earn the summed multipliers
         // of the boosters still running; whatever the cap leaves after them earns the plain rate.
-        double rate = first.Production;
+        // The rate is the returning game's: the figure rises with the belt's speed, and a Hungry
+        // Piggy eating when the first run ended sped its belt up for a while that is not saved.
+        double rate = back.Production;
         long start = ToUnix(saved);
         double Expected(long now)
         {

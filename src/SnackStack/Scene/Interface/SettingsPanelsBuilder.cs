@@ -17,8 +17,6 @@ public static partial class InterfaceBuilder
         settings.ImportButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.ShowImportList());
         settings.NewGameButton.OnClick.AddListener(() => SaveTransferPanel.Instance?.AskNewGame());
         settings.HelpButton.OnClick.AddListener(() => HelpPanel.Instance?.Show());
-        // The figures are counted by a service of their own, on an object that is never switched off.
-        new SceneObject("StatisticsTracker", c.Overlay).AddComponent<SnackStack.Metagame.StatisticsTracker>();
         settings.StatisticsButton.OnClick.AddListener(() => StatisticsPanel.Instance?.Show());
         SettingsPanelsLayout.BuildRateUsPanel(c.Popups);
         SettingsPanelsLayout.BuildGdprPanel(c.Overlay);
