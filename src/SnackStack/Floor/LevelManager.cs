@@ -294,6 +294,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         WaitBonusTimer(_durationBetweenBonus);
     }
 
+    private Table _bonusTable;
+
     public void StartBonus(BonusType type)
     {
         if (type == BonusType.None) return;
@@ -303,7 +305,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         if (type == BonusType.Boar)
         {
             CurrentBonus = BonusType.Boar;
-            GetLastUnlockedTable()?.BonusSpeed(true);
+            _bonusTable = GetLastUnlockedTable();
+            _bonusTable?.BonusSpeed(true);
             CreateBoar();
         }
         else if (type == BonusType.MegaFood)
@@ -316,7 +319,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public void StopBonus()
     {
         CurrentBonus = BonusType.None;
-        GetLastUnlockedTable()?.BonusSpeed(false);
+        // The belt that was sped up, even when a floor was bought while the Piggy ate.
+        _bonusTable?.BonusSpeed(false);
+        _bonusTable = null;
         WaitBonusTimer(_durationBetweenBonus);
     }
 
