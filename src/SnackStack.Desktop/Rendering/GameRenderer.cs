@@ -25,6 +25,13 @@ public sealed class GameRenderer : IDisposable
         string fonts = Path.Combine(assetFolder, "fonts");
         _regular = new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf"));
         _bold = new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf"));
+        // Sprites, shapes and both fonts in one texture: a frame switches textures only for floors.
+        var regular = _regular.Pieces();
+        var pieces = new List<SheetPiece>(regular);
+        pieces.AddRange(_bold.Pieces());
+        var places = _atlas.Compose(pieces);
+        _regular.Place(_atlas.Sheet, places, 0);
+        _bold.Place(_atlas.Sheet, places, regular.Count);
         _paint = new ShapePainter(_atlas);
         UseShapesTexture();
         _world = new WorldRenderer(_atlas, _bold, _paint);
@@ -48,16 +55,26 @@ public sealed class GameRenderer : IDisposable
     public void Draw(GameScene scene, int windowWidth, int windowHeight, float dt)
     {
         var area = Layout(windowWidth, windowHeight);
+        RenderProbe.BeginFrame();
+        _atlas.Sheet.Begin();
+        try { DrawFrame(area, windowWidth, windowHeight, scene, dt); }
+        finally { _atlas.Sheet.End(); }
+    }
+
+    private void DrawFrame(PlayArea area, int windowWidth, int windowHeight, GameScene scene, float dt)
+    {
         // A play area filling the window hides the backdrop: clearing to the floor's base colour is enough.
         bool letterboxed = area.Letterboxed(windowWidth, windowHeight);
         Raylib.ClearBackground(letterboxed ? Palette.BackdropLow : Palette.PlayAreaBase);
         if (letterboxed) DrawBackdrop(windowWidth, windowHeight, area);
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        RenderProbe.Break();
         if (letterboxed) _paint.Rect(new Rectangle(area.X, area.Y, area.Width, area.Height), Palette.PlayAreaBase);
         if (!RenderProbe.SkipWorld) _world.Draw(scene, WorldView.Main, dt);
         if (!RenderProbe.SkipInterface) _ui.Draw(new Rectangle(area.X, area.Y, area.Width, area.Height));
         Raylib.EndScissorMode();
+        RenderProbe.Break();
     }
 
     private void DrawBackdrop(int w, int h, PlayArea area)

@@ -29,6 +29,21 @@ public sealed class TextPainter : IDisposable
         for (int i = 0; i < Sizes.Length; i++) _faces[i] = new Face(ttfPath, Sizes[i]);
     }
 
+    /// <summary>The font sheets to place in the one texture (none when the font file was missing).</summary>
+    public List<SheetPiece> Pieces()
+    {
+        var list = new List<SheetPiece>();
+        foreach (var f in _faces) if (f.Piece != null) list.Add(f.Piece);
+        return list;
+    }
+
+    /// <summary>Tells each face where its sheet went in <paramref name="sheet"/>; <paramref name="places"/> in the order of <see cref="Pieces"/>.</summary>
+    public void Place(GpuSheet sheet, IReadOnlyList<(int X, int Y)> places, int first)
+    {
+        int k = first;
+        foreach (var f in _faces) if (f.Piece != null) f.Place(sheet, places[k++]);
+    }
+
     /// <summary>The face that draws text of <paramref name="size"/> pixels.</summary>
     private Face FaceFor(float size)
     {
@@ -107,14 +122,16 @@ public sealed class TextPainter : IDisposable
         private readonly short[] _index = new short[TableSize];
         private readonly Rectangle[] _recs;
         private readonly Vector2[] _offsets;
-        // The glyphs and their outlined copies side by side in one texture, so an outlined label never switches textures.
-        private readonly Texture2D _texture;
-        private readonly Vector2[] _outlineOffsets;
+        // The glyphs' fill and their three outlines, one colour channel each, until placed in the one texture.
+        private Texture2D _texture;
+        private Vector2 _origin;
+        private float _channelStride;
+        private readonly bool _packed;
         private readonly float _padding;
-        private readonly bool _owned;
 
         public readonly int BaseSize;
-        public bool HasOutlines => _outlineOffsets != null;
+        public SheetPiece Piece { get; private set; }
+        public bool HasOutlines => _packed;
 
         public Face(string ttfPath, int baseSize)
         {
@@ -125,9 +142,10 @@ public sealed class TextPainter : IDisposable
                 cps.Add(c);
             BaseSize = baseSize;
             if (ttfPath != null && File.Exists(ttfPath) && Load(File.ReadAllBytes(ttfPath), cps.ToArray(), baseSize,
-                    out _recs, out _offsets, out _texture, out _outlineOffsets, out _padding))
+                    out _recs, out _offsets, out var piece, out _padding))
             {
-                _owned = true;
+                Piece = piece;
+                _packed = true;
                 return;
             }
             // Without the font file the game still shows text, in raylib's own small font.
@@ -153,12 +171,20 @@ public sealed class TextPainter : IDisposable
             _index[cp] = (short)i;
         }
 
-        /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlined copies.</summary>
+        /// <summary>The sheet is in <paramref name="sheet"/> with its top left at <paramref name="at"/>.</summary>
+        public void Place(GpuSheet sheet, (int X, int Y) at)
+        {
+            _texture = sheet.Texture;
+            _origin = new Vector2(at.X, at.Y);
+            _channelStride = sheet.Width;
+        }
+
+        /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlines.</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         private bool Load(byte[] ttf, int[] codepoints, int size, out Rectangle[] recs, out Vector2[] offsets,
-            out Texture2D texture, out Vector2[] outlineOffsets, out float padding)
+            out SheetPiece piece, out float padding)
         {
-            recs = null; offsets = null; texture = default; outlineOffsets = null;
+            recs = null; offsets = null; piece = null;
             int pad = GlyphOutlines.PaddingFor(size);
             padding = pad;
             GlyphInfo* glyphs;
@@ -194,32 +220,7 @@ public sealed class TextPainter : IDisposable
                 var alpha = new byte[w * h];
                 for (int y = 0; y < h; y++)
                     for (int x = 0; x < w; x++) alpha[y * w + x] = source[(y * atlas.Width + x) * 2 + 1];
-                var distance = GlyphOutlines.DistanceToInk(alpha, w, h);
-                // Quadrants: the glyphs top left, then one outline width in each other quadrant.
-                int levels = GlyphOutlines.Ratios.Length;
-                int columns = 2, rows = (levels + 1 + columns - 1) / columns;
-                int sheetWidth = w * columns, sheetHeight = h * rows;
-                var pixels = new byte[sheetWidth * sheetHeight * 2];
-                outlineOffsets = new Vector2[levels];
-                var outlined = new byte[alpha.Length];
-                for (int part = 0; part <= levels; part++)
-                {
-                    if (part > 0) GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[part - 1] * size, outlined);
-                    var from = part == 0 ? alpha : outlined;
-                    int ox = (part % columns) * w, oy = (part / columns) * h;
-                    if (part > 0) outlineOffsets[part - 1] = new Vector2(ox, oy);
-                    for (int y = 0; y < h; y++)
-                    {
-                        var row = pixels.AsSpan(((oy + y) * sheetWidth + ox) * 2, w * 2);
-                        // White everywhere, so filtering never darkens an edge.
-                        for (int x = 0; x < w; x++) { row[x * 2] = 255; row[x * 2 + 1] = from[y * w + x]; }
-                    }
-                }
-                fixed (byte* data = pixels)
-                {
-                    var sheet = new Image { Data = data, Width = sheetWidth, Height = sheetHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                    texture = Upload(sheet);
-                }
+                piece = new SheetPiece(w, h, GlyphOutlines.PackChannels(alpha, w, h, size));
                 return true;
             }
             finally
@@ -228,13 +229,6 @@ public sealed class TextPainter : IDisposable
                 Raylib.UnloadFontData(glyphs, codepoints.Length);
                 if (rects != null) Raylib.MemFree(rects);
             }
-        }
-
-        private static Texture2D Upload(Image image)
-        {
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            return t;
         }
 
         public float Advance(int cp) => cp < TableSize && _has[cp] ? _advance[cp] : (_has['?'] ? _advance['?'] : BaseSize * 0.5f);
@@ -251,17 +245,16 @@ public sealed class TextPainter : IDisposable
             var rec = _recs[i];
             var offset = _offsets[i];
             float pad = _padding;
-            var at = outline >= 0 ? _outlineOffsets[outline] : Vector2.Zero;
-            var src = new Rectangle(rec.X - pad + at.X, rec.Y - pad + at.Y, rec.Width + 2f * pad, rec.Height + 2f * pad);
+            // A packed sheet names the channel by whole texture widths: fill, then each outline.
+            float channel = _packed ? (GpuSheet.FillChannel + (outline >= 0 ? 1 + outline : 0)) * _channelStride : 0f;
+            var src = new Rectangle(rec.X - pad + _origin.X + channel, rec.Y - pad + _origin.Y, rec.Width + 2f * pad, rec.Height + 2f * pad);
             var dst = new Rectangle(x + (offset.X - pad) * scale, y + (offset.Y - pad) * scale, src.Width * scale, src.Height * scale);
             RenderProbe.Glyphs++;
+            RenderProbe.Quad(_texture.Id);
             Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, color);
         }
 
-        public void Dispose()
-        {
-            if (!_owned) return;
-            Raylib.UnloadTexture(_texture);
-        }
+        // The texture is the sheet's (or raylib's own font's): nothing of its own to let go.
+        public void Dispose() { }
     }
 }

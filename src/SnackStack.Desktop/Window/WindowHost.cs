@@ -259,6 +259,7 @@ internal sealed class Session
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / n;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"per frame: {RenderProbe.Glyphs / n} glyph quads, {RenderProbe.ShapeQuads / n} shape quads, {cpu:F1} ms of processor time") + RenderProbe.SkippedNote);
+        Console.WriteLine(RenderProbe.BatchReport(n));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
         return frame.Full ? 0 : 1;

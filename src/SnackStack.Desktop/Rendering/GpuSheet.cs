@@ -1,0 +1,101 @@
+using Raylib_cs;
+
+namespace SnackStack.Desktop.Rendering;
+
+/// <summary>Pixels to place in the one texture: 8-bit RGBA, <see cref="Width"/> pixels a row.</summary>
+public sealed record SheetPiece(int Width, int Height, byte[] Rgba);
+
+/// <summary>
+/// The one texture every sprite, painted shape and glyph is drawn from, so a frame is a batch or
+/// two instead of one per texture switch. Font sheets keep a glyph's fill and its three outlines
+/// in the four colour channels of one pixel; a glyph quad names the channel it wants by adding
+/// that many texture widths to its x coordinate (the texture repeats), and the sheet's shader
+/// turns the channel into white with that coverage. Anything else samples plain colour.
+/// </summary>
+public sealed unsafe class GpuSheet : IDisposable
+{
+    /// <summary>Texture-width offset of the glyph fill; outlines follow at +1, +2, +3.</summary>
+    public const int FillChannel = 1;
+
+    private const string Fragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec2 sheetSize;
+out vec4 finalColor;
+void main()
+{
+    vec4 texel = texture(texture0, fragTexCoord);
+    // Only the sheet packs coverage into channels; other textures (floors) repeat for tiling.
+    if (vec2(textureSize(texture0, 0)) == sheetSize)
+    {
+        float k = floor(fragTexCoord.x);
+        if (k >= 0.5)
+        {
+            float a = k < 1.5 ? texel.r : (k < 2.5 ? texel.g : (k < 3.5 ? texel.b : texel.a));
+            texel = vec4(1.0, 1.0, 1.0, a);
+        }
+    }
+    finalColor = texel * colDiffuse * fragColor;
+}";
+
+    private readonly Texture2D _texture;
+    private readonly Shader _shader;
+
+    public Texture2D Texture => _texture;
+    public SheetLayout Layout { get; }
+    public int Width => _texture.Width;
+
+    /// <summary>
+    /// Uploads <paramref name="atlas"/> (RGBA, at the top left) and the pieces at their places in
+    /// <paramref name="layout"/>; the rest of the texture is cleared. Needs an open window.
+    /// </summary>
+    public GpuSheet(Image atlas, SheetLayout layout, IReadOnlyList<SheetPiece> pieces)
+    {
+        if (atlas.Format != PixelFormat.UncompressedR8G8B8A8) throw new ArgumentException("the atlas must be 8-bit RGBA", nameof(atlas));
+        Layout = layout;
+        uint id = Rlgl.LoadTexture(null, layout.Width, layout.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidDataException($"a {layout.Width} x {layout.Height} texture cannot be made on this graphics device");
+        _texture = new Texture2D { Id = id, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Clear(id, layout);
+        Rlgl.UpdateTexture(id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Data);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var at = layout.Places[i];
+            fixed (byte* data = p.Rgba)
+                Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, data);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Repeat);
+
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidDataException("the text shader does not compile on this graphics device");
+        int size = Raylib.GetShaderLocation(_shader, "sheetSize");
+        var v = new System.Numerics.Vector2(layout.Width, layout.Height);
+        Raylib.SetShaderValue(_shader, size, &v, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Zeroes everything right of and below the atlas in strips, so gaps between pieces are clear.</summary>
+    private static void Clear(uint id, SheetLayout layout)
+    {
+        const int Rows = 64;
+        var zeros = new byte[layout.Width * Rows * 4];
+        fixed (byte* z = zeros)
+            for (int y = 0; y < layout.Height; y += Rows)
+                Rlgl.UpdateTexture(id, 0, y, layout.Width, Math.Min(Rows, layout.Height - y), PixelFormat.UncompressedR8G8B8A8, z);
+    }
+
+    /// <summary>Every drawing of the frame goes through the sheet's shader.</summary>
+    public void Begin() => Raylib.BeginShaderMode(_shader);
+
+    public void End() => Raylib.EndShaderMode();
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadTexture(_texture);
+    }
+}
