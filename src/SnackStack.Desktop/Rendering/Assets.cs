@@ -73,11 +73,11 @@ public sealed class SpriteAtlas : IDisposable
     /// Makes the one texture: the atlas, its half-size copy and <paramref name="pieces"/>.
     /// Returns where each piece went.
     /// </summary>
-    public unsafe IReadOnlyList<(int X, int Y)> Compose(IReadOnlyList<SheetPiece> pieces)
+    public IReadOnlyList<(int X, int Y)> Compose(IReadOnlyList<SheetPiece> pieces)
     {
         if (_sheet != null) throw new InvalidOperationException("the atlas texture is made once");
-        var half = new SheetPiece(_half.Width, _half.Height, new Span<byte>(_half.Data, _half.Width * _half.Height * 4).ToArray());
-        Raylib.UnloadImage(_half);
+        if (_half.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref _half, PixelFormat.UncompressedR8G8B8A8);
+        var half = new SheetPiece(_half.Width, _half.Height, null, _half);
         var all = new List<SheetPiece>(pieces.Count + 1) { half };
         all.AddRange(pieces);
         var sizes = new List<(int W, int H)>(all.Count);

@@ -19,12 +19,31 @@ public sealed class GameRenderer : IDisposable
     public PlayArea Area { get; private set; }
 
     /// <summary>Loads the atlas and fonts from <paramref name="assetFolder"/>; needs an open window.</summary>
-    public GameRenderer(string assetFolder)
+    public GameRenderer(string assetFolder) : this(Prepare(assetFolder)) { }
+
+    /// <summary>
+    /// Reads the atlas and the font sheets and paints the shapes on worker threads: nothing of it
+    /// needs the window, so a start does it while the window opens. A broken file raises its
+    /// <see cref="InvalidDataException"/> when the renderer is made.
+    /// </summary>
+    public static Task<PreparedArt> Prepare(string assetFolder)
     {
-        _atlas = new SpriteAtlas(assetFolder);
         string fonts = Path.Combine(assetFolder, "fonts");
-        _regular = new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf"));
-        _bold = new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf"));
+        var atlas = Task.Run(() => new SpriteAtlas(assetFolder));
+        var regular = Task.Run(() => new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf")));
+        var bold = Task.Run(() => new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf")));
+        return Task.WhenAll(atlas, regular, bold).ContinueWith(_ =>
+            new PreparedArt(atlas.GetAwaiter().GetResult(), regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()),
+            TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>Makes the one texture from the prepared art; needs an open window.</summary>
+    public GameRenderer(Task<PreparedArt> prepared)
+    {
+        var art = prepared.GetAwaiter().GetResult();
+        _atlas = art.Atlas;
+        _regular = art.Regular;
+        _bold = art.Bold;
         // Sprites, shapes and both fonts in one texture: a frame switches textures only for floors.
         var regular = _regular.Pieces();
         var pieces = new List<SheetPiece>(regular);
@@ -43,13 +62,15 @@ public sealed class GameRenderer : IDisposable
     public int UiDrawCount => _ui.LastDrawCount;
 
     /// <summary>Fits the play area to the window and tells the world view and the interface about it.</summary>
-    public PlayArea Layout(int windowWidth, int windowHeight)
-    {
-        Area = PlayArea.Fit(windowWidth, windowHeight);
-        WorldView.Main.SetScreen(Area.X, Area.Y, Area.Width, Area.Height);
-        UiScreen.SetPlayArea(Area.Width, Area.Height);
+    public PlayArea Layout(int windowWidth, int windowHeight) => Area = LayoutScreen(windowWidth, windowHeight);
 
-        return Area;
+    /// <summary>The play area of a window of this size, given to the world view and the interface (no renderer needed).</summary>
+    public static PlayArea LayoutScreen(int windowWidth, int windowHeight)
+    {
+        var area = PlayArea.Fit(windowWidth, windowHeight);
+        WorldView.Main.SetScreen(area.X, area.Y, area.Width, area.Height);
+        UiScreen.SetPlayArea(area.Width, area.Height);
+        return area;
     }
 
     public void Draw(GameScene scene, int windowWidth, int windowHeight, float dt)
@@ -105,3 +126,6 @@ public sealed class GameRenderer : IDisposable
         _atlas.Dispose();
     }
 }
+
+/// <summary>The art read before the window is open: the atlas with its shapes and both fonts' sheets.</summary>
+public sealed record PreparedArt(SpriteAtlas Atlas, TextPainter Regular, TextPainter Bold);

@@ -1,9 +1,14 @@
 using Raylib_cs;
+using SnackStack.Platform;
 
 namespace SnackStack.Desktop.Rendering;
 
-/// <summary>Pixels to place in the one texture: 8-bit RGBA, <see cref="Width"/> pixels a row.</summary>
-public sealed record SheetPiece(int Width, int Height, byte[] Rgba);
+/// <summary>
+/// Pixels to place in the one texture: 8-bit RGBA, <see cref="Width"/> pixels a row, either in
+/// <see cref="Rgba"/> or in a picture raylib read (<see cref="Native"/>), which the texture lets go
+/// of once uploaded, so no copy of the art outlives the start.
+/// </summary>
+public sealed record SheetPiece(int Width, int Height, byte[] Rgba, Image Native = default);
 
 /// <summary>
 /// The one texture every sprite, painted shape and glyph is drawn from, so a frame is a batch or
@@ -58,15 +63,26 @@ void main()
         uint id = Rlgl.LoadTexture(null, layout.Width, layout.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidDataException($"a {layout.Width} x {layout.Height} texture cannot be made on this graphics device");
         _texture = new Texture2D { Id = id, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Clear(id, layout);
+        Clear(id, layout, atlas.Width, atlas.Height);
         Rlgl.UpdateTexture(id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Data);
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
             var at = layout.Places[i];
-            fixed (byte* data = p.Rgba)
-                Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, data);
+            if (p.Rgba != null)
+            {
+                fixed (byte* data = p.Rgba)
+                    Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, data);
+            }
+            else
+            {
+                if (p.Native.Format != PixelFormat.UncompressedR8G8B8A8 || p.Native.Width != p.Width || p.Native.Height != p.Height)
+                    throw new ArgumentException($"piece {i} is not the 8-bit RGBA picture it says", nameof(pieces));
+                Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, p.Native.Data);
+                Raylib.UnloadImage(p.Native);
+            }
         }
+        Log.Info($"Art: one {layout.Width} x {layout.Height} texture");
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Repeat);
 
@@ -79,13 +95,18 @@ void main()
     }
 
     /// <summary>Zeroes everything right of and below the atlas in strips, so gaps between pieces are clear.</summary>
-    private static void Clear(uint id, SheetLayout layout)
+    private static void Clear(uint id, SheetLayout layout, int atlasWidth, int atlasHeight)
     {
         const int Rows = 64;
         var zeros = new byte[layout.Width * Rows * 4];
         fixed (byte* z = zeros)
-            for (int y = 0; y < layout.Height; y += Rows)
+        {
+            if (layout.Width > atlasWidth)
+                for (int y = 0; y < atlasHeight; y += Rows)
+                    Rlgl.UpdateTexture(id, atlasWidth, y, layout.Width - atlasWidth, Math.Min(Rows, atlasHeight - y), PixelFormat.UncompressedR8G8B8A8, z);
+            for (int y = atlasHeight; y < layout.Height; y += Rows)
                 Rlgl.UpdateTexture(id, 0, y, layout.Width, Math.Min(Rows, layout.Height - y), PixelFormat.UncompressedR8G8B8A8, z);
+        }
     }
 
     /// <summary>Every drawing of the frame goes through the sheet's shader.</summary>
