@@ -50,8 +50,7 @@ public sealed class SpriteAtlas : IDisposable
         Index = AtlasIndex.Load(Path.Combine(folder, AtlasIndex.FileName));
         string png = Path.Combine(folder, "atlas.png");
         if (!File.Exists(png)) throw new InvalidDataException(png + ": the atlas picture is missing");
-        var image = Raylib.LoadImage(png);
-        if (image.Width == 0 || image.Height == 0) throw new InvalidDataException(png + ": cannot be read as a picture");
+        var image = PngReader.Load(png);
         if (image.Width != Index.Width || image.Height != Index.Height)
         {
             Raylib.UnloadImage(image);
@@ -64,9 +63,19 @@ public sealed class SpriteAtlas : IDisposable
             throw new InvalidDataException($"{png}: needs {ShapeSprites.CellsNeeded} empty {ShapeSprites.Cell}-pixel cells for the painted shapes, has {cells.Count}");
         }
         Shapes = ShapeSprites.Paint(ref image, cells);
-        _half = Raylib.ImageCopy(image);
-        Raylib.ImageResize(ref _half, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
+        _half = HalfOf(image);
         _image = image;
+    }
+
+    /// <summary>The half-size copy, in raylib's memory so the texture lets go of it once uploaded.</summary>
+    private static unsafe Image HalfOf(Image image)
+    {
+        int w = Math.Max(1, image.Width / 2), h = Math.Max(1, image.Height / 2);
+        void* data = Raylib.MemAlloc((uint)(w * h * 4));
+        var half = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Downsample.Half(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height,
+            new Span<byte>(data, w * h * 4));
+        return half;
     }
 
     /// <summary>
@@ -76,15 +85,16 @@ public sealed class SpriteAtlas : IDisposable
     public IReadOnlyList<(int X, int Y)> Compose(IReadOnlyList<SheetPiece> pieces)
     {
         if (_sheet != null) throw new InvalidOperationException("the atlas texture is made once");
-        if (_half.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref _half, PixelFormat.UncompressedR8G8B8A8);
         var half = new SheetPiece(_half.Width, _half.Height, null, _half);
         var all = new List<SheetPiece>(pieces.Count + 1) { half };
         all.AddRange(pieces);
         var sizes = new List<(int W, int H)>(all.Count);
         foreach (var p in all) sizes.Add((p.Width, p.Height));
         var layout = SheetLayout.Pack(_image.Width, _image.Height, sizes);
-        try { _sheet = new GpuSheet(_image, layout, all); }
-        finally { Raylib.UnloadImage(_image); }
+        // The sheet lets go of the pictures as it uploads them.
+        _sheet = new GpuSheet(_image, layout, all);
+        _image = default;
+        _half = default;
         _halfX = layout.Places[0].X;
         _halfY = layout.Places[0].Y;
         var places = new (int X, int Y)[pieces.Count];

@@ -51,7 +51,7 @@ public sealed class FontSheet
     public static string Hash(byte[] ttf) => Convert.ToHexString(SHA256.HashData(ttf)).ToLowerInvariant();
 
     /// <summary>The baked sheet in <paramref name="folder"/> when it was made from exactly this font file; else null.</summary>
-    public static FontSheet Read(string folder, string fontFile, byte[] ttf, int size)
+    public static unsafe FontSheet Read(string folder, string fontFile, byte[] ttf, int size)
     {
         string stem = Path.Combine(folder, Stem(fontFile, size));
         if (!File.Exists(stem + ".json") || !File.Exists(stem + ".png")) return null;
@@ -62,13 +62,12 @@ public sealed class FontSheet
             return null;
         }
         if (sheet.Size != size || sheet.FontHash != Hash(ttf)) return null;
-        var image = Raylib.LoadImage(stem + ".png");
-        unsafe
-        {
+        Image image;
+        try { image = PngReader.Load(stem + ".png"); }
+        catch (InvalidDataException) { return null; }
         try
         {
             if (image.Width != sheet.Width || image.Height != sheet.Height) return null;
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var read = new FontSheet
             {
                 Font = sheet.Font, FontHash = sheet.FontHash, Size = sheet.Size, Padding = sheet.Padding,
@@ -78,7 +77,6 @@ public sealed class FontSheet
             return read;
         }
         finally { if (image.Data != null) Raylib.UnloadImage(image); }
-        }
     }
 
     /// <summary>Rasterizes <paramref name="ttf"/> at <paramref name="size"/> and paints the outlines; null when the font cannot be read.</summary>

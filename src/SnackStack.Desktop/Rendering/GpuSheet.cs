@@ -54,17 +54,25 @@ void main()
 
     /// <summary>
     /// Uploads <paramref name="atlas"/> (RGBA, at the top left) and the pieces at their places in
-    /// <paramref name="layout"/>; the rest of the texture is cleared. Needs an open window.
+    /// <paramref name="layout"/>; the rest of the texture is cleared. Takes over the atlas picture
+    /// and the pieces read by raylib: each is let go as soon as it is uploaded, so the start never
+    /// holds every picture and the texture at once. Needs an open window.
     /// </summary>
     public GpuSheet(Image atlas, SheetLayout layout, IReadOnlyList<SheetPiece> pieces)
     {
-        if (atlas.Format != PixelFormat.UncompressedR8G8B8A8) throw new ArgumentException("the atlas must be 8-bit RGBA", nameof(atlas));
         Layout = layout;
-        uint id = Rlgl.LoadTexture(null, layout.Width, layout.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) throw new InvalidDataException($"a {layout.Width} x {layout.Height} texture cannot be made on this graphics device");
+        uint id;
+        var zeros = new byte[Math.Max(layout.Width, layout.Height) * SheetLayout.Gap * 4];
+        try
+        {
+            if (atlas.Format != PixelFormat.UncompressedR8G8B8A8) throw new ArgumentException("the atlas must be 8-bit RGBA", nameof(atlas));
+            id = Rlgl.LoadTexture(null, layout.Width, layout.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) throw new InvalidDataException($"a {layout.Width} x {layout.Height} texture cannot be made on this graphics device");
+            Rlgl.UpdateTexture(id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Data);
+            ClearAround(id, layout, 0, 0, atlas.Width, atlas.Height, zeros);
+        }
+        finally { Raylib.UnloadImage(atlas); }
         _texture = new Texture2D { Id = id, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Clear(id, layout, atlas.Width, atlas.Height);
-        Rlgl.UpdateTexture(id, 0, 0, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Data);
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
@@ -81,6 +89,7 @@ void main()
                 Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, p.Native.Data);
                 Raylib.UnloadImage(p.Native);
             }
+            ClearAround(id, layout, at.X, at.Y, p.Width, p.Height, zeros);
         }
         Log.Info($"Art: one {layout.Width} x {layout.Height} texture");
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
@@ -94,18 +103,21 @@ void main()
         Raylib.SetShaderValue(_shader, size, &v, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Zeroes everything right of and below the atlas in strips, so gaps between pieces are clear.</summary>
-    private static void Clear(uint id, SheetLayout layout, int atlasWidth, int atlasHeight)
+    /// <summary>
+    /// Zeroes the gap around a piece: filtering at its edge reads at most that far. The rest of
+    /// the texture outside the pieces is never sampled, and writing it would only cost memory.
+    /// </summary>
+    private static void ClearAround(uint id, SheetLayout layout, int x, int y, int w, int h, byte[] zeros)
     {
-        const int Rows = 64;
-        var zeros = new byte[layout.Width * Rows * 4];
+        int g = SheetLayout.Gap;
+        int left = Math.Max(0, x - g), top = Math.Max(0, y - g);
+        int right = Math.Min(layout.Width, x + w + g), bottom = Math.Min(layout.Height, y + h + g);
         fixed (byte* z = zeros)
         {
-            if (layout.Width > atlasWidth)
-                for (int y = 0; y < atlasHeight; y += Rows)
-                    Rlgl.UpdateTexture(id, atlasWidth, y, layout.Width - atlasWidth, Math.Min(Rows, atlasHeight - y), PixelFormat.UncompressedR8G8B8A8, z);
-            for (int y = atlasHeight; y < layout.Height; y += Rows)
-                Rlgl.UpdateTexture(id, 0, y, layout.Width, Math.Min(Rows, layout.Height - y), PixelFormat.UncompressedR8G8B8A8, z);
+            if (y > top) Rlgl.UpdateTexture(id, left, top, right - left, y - top, PixelFormat.UncompressedR8G8B8A8, z);
+            if (bottom > y + h) Rlgl.UpdateTexture(id, left, y + h, right - left, bottom - y - h, PixelFormat.UncompressedR8G8B8A8, z);
+            if (x > left) Rlgl.UpdateTexture(id, left, y, x - left, h, PixelFormat.UncompressedR8G8B8A8, z);
+            if (right > x + w) Rlgl.UpdateTexture(id, x + w, y, right - x - w, h, PixelFormat.UncompressedR8G8B8A8, z);
         }
     }
 

@@ -16,6 +16,19 @@ public sealed class SheetLayout
     /// <summary>Top-left corner of each piece, in the order the sizes were given.</summary>
     public IReadOnlyList<(int X, int Y)> Places { get; }
 
+    /// <summary>Sets the skyline to <paramref name="y"/> from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    private static void Raise(List<(int X, int Y)> skyline, int from, int to, int y)
+    {
+        // The height that resumes at "to": the one in force there before.
+        int after = skyline[0].Y;
+        for (int s = 0; s < skyline.Count && skyline[s].X <= to; s++) after = skyline[s].Y;
+        skyline.RemoveAll(p => p.X >= from && p.X <= to);
+        int at = 0;
+        while (at < skyline.Count && skyline[at].X < from) at++;
+        skyline.Insert(at, (from, y));
+        skyline.Insert(at + 1, (to, after));
+    }
+
     private SheetLayout(int width, int height, (int X, int Y)[] places)
     {
         Width = width;
@@ -33,29 +46,37 @@ public sealed class SheetLayout
             if (pieces[i].W <= 0 || pieces[i].H <= 0) throw new ArgumentException($"piece {i} has no size");
             width = Math.Max(width, pieces[i].W);
         }
-        // Taller pieces first, so each row wastes little height.
+        // Taller pieces first, each at the lowest spot the pieces already placed leave open
+        // (a skyline): short pieces fill the room beside a tall one instead of opening a new row.
         var order = new int[pieces.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => pieces[b].H != pieces[a].H ? pieces[b].H.CompareTo(pieces[a].H) : a.CompareTo(b));
+        Array.Sort(order, (a, b) => pieces[b].H != pieces[a].H ? pieces[b].H.CompareTo(pieces[a].H)
+            : pieces[b].W != pieces[a].W ? pieces[b].W.CompareTo(pieces[a].W) : a.CompareTo(b));
 
+        // Pieces may use the gap after the atlas's width: two pieces of half its width share a row.
+        int room = width + Gap;
         var places = new (int X, int Y)[pieces.Count];
-        int rowY = atlasHeight + Gap, rowX = 0, rowHeight = 0;
+        // The skyline: from each x on, the first free row, up to the next entry.
+        var skyline = new List<(int X, int Y)> { (0, atlasHeight + Gap) };
+        int height = atlasHeight;
         foreach (int i in order)
         {
             var (w, h) = pieces[i];
-            if (rowX > 0 && rowX + w > width)
+            int bestX = 0, bestY = int.MaxValue;
+            for (int s = 0; s < skyline.Count; s++)
             {
-                rowY += rowHeight + Gap;
-                rowX = 0;
-                rowHeight = 0;
+                int x = skyline[s].X;
+                if (x + w > room) break;
+                int y = 0;
+                for (int t = s; t < skyline.Count && skyline[t].X < x + w; t++) y = Math.Max(y, skyline[t].Y);
+                if (y < bestY) { bestY = y; bestX = x; }
             }
-            places[i] = (rowX, rowY);
-            rowX += w + Gap;
-            rowHeight = Math.Max(rowHeight, h);
+            places[i] = (bestX, bestY);
+            Raise(skyline, bestX, bestX + w + Gap, bestY + h + Gap);
+            height = Math.Max(height, bestY + h);
         }
-        int height = pieces.Count == 0 ? atlasHeight : rowY + rowHeight;
         // A clear border at the right and bottom: with repeating texture coordinates the far edge
         // is what a sprite at the left or top edge blends with.
-        return new SheetLayout(width + Gap, height + Gap, places);
+        return new SheetLayout(room + Gap, height + Gap, places);
     }
 }

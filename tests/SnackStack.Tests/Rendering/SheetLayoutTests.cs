@@ -31,6 +31,7 @@ public class SheetLayoutTests
         var layout = SheetLayout.Pack(w, h, pieces);
         Assert.Equal(pieces.Count, layout.Places.Count);
         Assert.True(layout.Width >= w + SheetLayout.Gap && layout.Height >= h + SheetLayout.Gap);
+        Assert.True(layout.Width <= Math.Max(w, pieces.Count == 0 ? 0 : pieces.Max(p => p.W)) + 2 * SheetLayout.Gap);
         var boxes = new List<(int X, int Y, int W, int H)> { (0, 0, w, h) };
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -53,14 +54,14 @@ public class SheetLayoutTests
     }
 
     [Fact]
-    public void Rows_are_filled_before_a_new_one_starts()
+    public void A_short_piece_fills_the_room_beside_a_tall_one_before_a_new_row()
     {
-        // Two half-width pieces share the first row under the atlas.
-        var layout = SheetLayout.Pack(100, 50, new List<(int W, int H)> { (40, 20), (40, 10), (90, 5) });
+        var layout = SheetLayout.Pack(100, 50, new List<(int W, int H)> { (40, 20), (40, 10), (50, 8), (90, 5) });
         Assert.Equal((0, 52), layout.Places[0]);
         Assert.Equal((42, 52), layout.Places[1]);
-        Assert.Equal((0, 74), layout.Places[2]);
-        Assert.Equal(81, layout.Height);
+        Assert.Equal((42, 64), layout.Places[2]);   // on top of the second, beside the first
+        Assert.Equal((0, 74), layout.Places[3]);    // too wide for any room left: above them all
+        Assert.Equal((104, 81), (layout.Width, layout.Height));
     }
 
     [Theory]
