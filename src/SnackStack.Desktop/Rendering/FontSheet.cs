@@ -26,15 +26,35 @@ public sealed class FontSheet
     public int Width { get; private init; }
     public int Height { get; private init; }
     public SheetGlyph[] Glyphs { get; private init; }
-    // The pixels: baked now, or the picture read from the baked file (kept in raylib's memory).
+    // The pixels: baked now, or the picture read from the baked file (kept in raylib's memory),
+    // or that file still to read (and the font to bake again should it prove unreadable).
     private byte[] _rgba;
     private Image _picture;
+    private string _picturePath, _fontPath;
+    private byte[] _ttf;
 
     /// <summary>The sheet's RGBA pixels.</summary>
     public unsafe ReadOnlySpan<byte> Pixels => _rgba ?? new ReadOnlySpan<byte>(_picture.Data, Width * Height * 4);
 
-    /// <summary>The pixels as a piece of the one texture, which takes over a read picture.</summary>
-    public SheetPiece ToPiece() => new(Width, Height, _rgba, _picture);
+    /// <summary>The pixels as a piece of the one texture, which takes over a read picture (or reads it when it is ready).</summary>
+    public SheetPiece ToPiece() => _picturePath != null ? new(Width, Height, null, default, ReadPicture) : new(Width, Height, _rgba, _picture);
+
+    /// <summary>The sheet's picture, read now; a file that proves unreadable is baked again from the font.</summary>
+    private Image ReadPicture()
+    {
+        try
+        {
+            var image = PngReader.Load(_picturePath);
+            if (image.Width == Width && image.Height == Height) return image;
+            Raylib.UnloadImage(image);
+        }
+        catch (InvalidDataException) { }
+        // Same font file, same code: the bake has the glyph table already read.
+        var baked = Bake(_fontPath, _ttf, Size);
+        if (baked == null || baked.Width != Width || baked.Height != Height)
+            throw new InvalidDataException(_picturePath + ": the font sheet cannot be read, and baking it again gives another size");
+        return PngReader.FromPixels(baked._rgba, Width, Height);
+    }
 
     private static int[] MakeCodepoints()
     {
@@ -51,7 +71,9 @@ public sealed class FontSheet
     public static string Hash(byte[] ttf) => Convert.ToHexString(SHA256.HashData(ttf)).ToLowerInvariant();
 
     /// <summary>The baked sheet in <paramref name="folder"/> when it was made from exactly this font file; else null.</summary>
-    public static unsafe FontSheet Read(string folder, string fontFile, byte[] ttf, int size)
+    /// <param name="deferPicture">Only check the glyph table now; the picture is read when the
+    /// texture takes it (<see cref="ToPiece"/>).</param>
+    public static unsafe FontSheet Read(string folder, string fontFile, byte[] ttf, int size, bool deferPicture = false)
     {
         string stem = Path.Combine(folder, Stem(fontFile, size));
         if (!File.Exists(stem + ".json") || !File.Exists(stem + ".png")) return null;
@@ -62,6 +84,13 @@ public sealed class FontSheet
             return null;
         }
         if (sheet.Size != size || sheet.FontHash != Hash(ttf)) return null;
+        if (deferPicture)
+            return new FontSheet
+            {
+                Font = sheet.Font, FontHash = sheet.FontHash, Size = sheet.Size, Padding = sheet.Padding,
+                Width = sheet.Width, Height = sheet.Height, Glyphs = sheet.Glyphs,
+                _picturePath = stem + ".png", _fontPath = fontFile, _ttf = ttf,
+            };
         Image image;
         try { image = PngReader.Load(stem + ".png"); }
         catch (InvalidDataException) { return null; }
@@ -201,6 +230,6 @@ public sealed class FontSheet
     {
         if (ttfPath == null || !File.Exists(ttfPath)) return null;
         byte[] ttf = File.ReadAllBytes(ttfPath);
-        return Read(Path.GetDirectoryName(ttfPath), ttfPath, ttf, size) ?? Bake(ttfPath, ttf, size);
+        return Read(Path.GetDirectoryName(ttfPath), ttfPath, ttf, size, deferPicture: true) ?? Bake(ttfPath, ttf, size);
     }
 }

@@ -8,7 +8,10 @@ namespace SnackStack.Desktop.Rendering;
 /// <see cref="Rgba"/> or in a picture raylib read (<see cref="Native"/>), which the texture lets go
 /// of once uploaded, so no copy of the art outlives the start.
 /// </summary>
-public sealed record SheetPiece(int Width, int Height, byte[] Rgba, Image Native = default);
+/// <remarks>A piece with <see cref="Load"/> is read only when the texture is ready for it: the
+/// texture takes its memory when it is made, and pictures read before that would all be held
+/// beside it at once.</remarks>
+public sealed record SheetPiece(int Width, int Height, byte[] Rgba, Image Native = default, Func<Image> Load = null);
 
 /// <summary>
 /// The one texture every sprite, painted shape and glyph is drawn from, so a frame is a batch or
@@ -73,6 +76,10 @@ void main()
         }
         finally { Raylib.UnloadImage(atlas); }
         _texture = new Texture2D { Id = id, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The pictures still to read, read side by side on other threads, uploaded as they come.
+        var reads = new Task<Image>[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+            if (pieces[i].Rgba == null && pieces[i].Load != null) reads[i] = Task.Run(pieces[i].Load);
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
@@ -84,6 +91,7 @@ void main()
             }
             else
             {
+                if (reads[i] != null) p = p with { Native = reads[i].GetAwaiter().GetResult() };
                 if (p.Native.Format != PixelFormat.UncompressedR8G8B8A8 || p.Native.Width != p.Width || p.Native.Height != p.Height)
                     throw new ArgumentException($"piece {i} is not the 8-bit RGBA picture it says", nameof(pieces));
                 Rlgl.UpdateTexture(id, at.X, at.Y, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, p.Native.Data);

@@ -32,6 +32,14 @@ public static class PngReader
         return Decode(file, width, height, path);
     }
 
+    /// <summary>RGBA pixels copied into a picture in raylib's memory.</summary>
+    public static unsafe Image FromPixels(byte[] rgba, int width, int height)
+    {
+        void* data = Raylib.MemAlloc((uint)rgba.Length);
+        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     /// <summary>A copy of an 8-bit RGBA picture's pixels.</summary>
     public static unsafe byte[] CopyPixels(Image image) =>
         new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();

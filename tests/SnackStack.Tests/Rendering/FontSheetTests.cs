@@ -53,4 +53,35 @@ public class FontSheetTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void A_start_reads_the_picture_when_the_texture_takes_it_and_bakes_it_again_when_it_is_damaged()
+    {
+        string folder = Directory.CreateTempSubdirectory("snack-sheet-late-").FullName;
+        try
+        {
+            string stem = FontSheet.Stem("Quicksand-Bold.ttf", 24);
+            string ttf = Path.Combine(folder, "Quicksand-Bold.ttf");
+            File.Copy(Path.Combine(Fonts(), "Quicksand-Bold.ttf"), ttf);
+            File.Copy(Path.Combine(Fonts(), stem + ".json"), Path.Combine(folder, stem + ".json"));
+            byte[] png = File.ReadAllBytes(Path.Combine(Fonts(), stem + ".png"));
+            var baked = FontSheet.Bake(ttf, File.ReadAllBytes(ttf), 24);
+            foreach (var picture in new[] { png, png[..(png.Length / 3)] })
+            {
+                File.WriteAllBytes(Path.Combine(folder, stem + ".png"), picture);
+                var sheet = FontSheet.For(ttf, 24);
+                var piece = sheet.ToPiece();
+                Assert.Null(piece.Rgba);
+                Assert.NotNull(piece.Load);   // nothing read yet
+                var image = piece.Load();
+                try
+                {
+                    Assert.Equal((baked.Width, baked.Height), (image.Width, image.Height));
+                    Assert.True(PngReader.CopyPixels(image).AsSpan().SequenceEqual(baked.Pixels));
+                }
+                finally { Raylib_cs.Raylib.UnloadImage(image); }
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
