@@ -12,11 +12,14 @@ namespace SnackStack.Bench;
 /// - nobody playing (nobody taps a tip): the wall time of 600 game minutes over that of 60
 ///   (10 when the cost a minute stays flat);
 /// - the bot playing: minutes 590-600 of one session over minutes 0-10 of a new session started
-///   on the save that session left at minute 590, so both play the same restaurant.
+///   on the save that session left at minute 590, so both play the same restaurant (and over
+///   minutes 30-40 of that new session, once its belts, empty at a start, have filled again).
 /// </summary>
 public static class LongSession
 {
     private const int Fps = 60;
+    /// <summary>Game minutes after which a new session's belts carry what a long one's do.</summary>
+    private const int Settle = 30;
 
     public static void Run(int longMinutes = 600, int shortMinutes = 60, int window = 10)
     {
@@ -39,16 +42,32 @@ public static class LongSession
         double lateSeconds, freshSeconds;
         string saved = Directory.CreateTempSubdirectory("snack-long-save-").FullName;
         DateTime savedAt;
+        string lateState, freshState, settledState;
+        double settledSeconds;
         using (var s = new Session(bot: true))
         {
             s.Minutes(longMinutes - window);
             savedAt = s.SaveTo(saved);
             lateSeconds = s.Minutes(window);
+            lateState = s.State();
         }
-        using (var s = new Session(bot: true, folder: saved, start: savedAt)) freshSeconds = s.Minutes(window);
+        using (var s = new Session(bot: true, folder: saved, start: savedAt))
+        {
+            freshSeconds = s.Minutes(window);
+            freshState = s.State();
+            // A loaded save starts with empty belts (plates are not saved); they refill to their
+            // bound over the next half hour, as the long session's did long ago.
+            s.Minutes(Settle - window);
+            settledSeconds = s.Minutes(window);
+            settledState = s.State();
+        }
         Console.WriteLine($"bot: minutes {longMinutes - window}-{longMinutes} {lateSeconds:0.00} s, " +
                           $"minutes 0-{window} of a new session on that save {freshSeconds:0.00} s, " +
                           $"ratio {lateSeconds / freshSeconds:0.00} (target <= 1.2)");
+        Console.WriteLine($"  and minutes {Settle}-{Settle + window} of that new session {settledSeconds:0.00} s, ratio {lateSeconds / settledSeconds:0.00}");
+        Console.WriteLine("  at the end of the long session:          " + lateState);
+        Console.WriteLine($"  the new session at minute {window}:           " + freshState);
+        Console.WriteLine($"  the new session at minute {Settle + window}:           " + settledState);
         try { Directory.Delete(saved, true); } catch (IOException) { }
     }
 
@@ -102,6 +121,14 @@ public static class LongSession
                 File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), true);
             _loop.SetPaused(false);
             return _clock.Now;
+        }
+
+        /// <summary>What a session holds that could grow with its age.</summary>
+        public string State()
+        {
+            var (belts, tips) = Objects();
+            return $"{GameScene.Current.BehaviourCount} behaviours, {GameClock.Instance.Scheduler.Pending} timers, " +
+                   $"{belts} objects on belts, {tips} tip coins, {GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed";
         }
 
         public (int belts, int tips) Objects()
