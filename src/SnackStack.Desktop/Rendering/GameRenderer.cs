@@ -22,8 +22,9 @@ public sealed class GameRenderer : IDisposable
     public GameRenderer(string assetFolder) : this(Prepare(assetFolder)) { }
 
     /// <summary>
-    /// Reads the atlas and the font sheets and paints the shapes on worker threads: nothing of it
-    /// needs the window, so a start does it while the window opens. A broken file raises its
+    /// Reads the atlas, paints the shapes into it and reads the fonts' glyph tables on worker
+    /// threads: nothing of it needs the window, so a start does it while the window opens (the
+    /// sheets' pictures follow when the texture is made). A broken file raises its
     /// <see cref="InvalidDataException"/> when the renderer is made.
     /// </summary>
     public static Task<PreparedArt> Prepare(string assetFolder)
