@@ -18,9 +18,6 @@ public sealed class GameRenderer : IDisposable
 
     public PlayArea Area { get; private set; }
 
-    /// <summary>Loads the atlas and fonts from <paramref name="assetFolder"/>; needs an open window.</summary>
-    public GameRenderer(string assetFolder) : this(Prepare(assetFolder)) { }
-
     /// <summary>
     /// Reads the atlas, paints the shapes into it and reads the fonts' glyph tables on worker
     /// threads: nothing of it needs the window, so a start does it while the window opens (the
