@@ -21,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string root = FindRepositoryRoot();
+        if (args.Length > 0 && args[0] == "fonts") return FontSheets.Run(root, args[1..]);
         string icons = null, manifest = Path.Combine(root, "tools", "AtlasBaker", "icons.txt"), outDir = Path.Combine(root, "assets");
         int cell = 128, pad = 4;
         for (int i = 0; i < args.Length; i++)

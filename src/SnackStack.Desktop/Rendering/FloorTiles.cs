@@ -74,6 +74,7 @@ public sealed class FloorTiles : IDisposable
         float k = baked.Side / (Period(f.Pattern) * tilePixels);
         float roomBottom = room.Y + room.Height;
         var source = new Rectangle((shown.X - room.X) * k, (roomBottom - shown.Y - shown.Height) * k, shown.Width * k, -shown.Height * k);
+        RenderProbe.Quad(baked.Texture.Texture.Id);
         Raylib.DrawTexturePro(baked.Texture.Texture, source, shown, Vector2.Zero, 0f, Color.White);
     }
 

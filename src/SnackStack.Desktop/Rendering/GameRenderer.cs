@@ -19,13 +19,37 @@ public sealed class GameRenderer : IDisposable
 
     public PlayArea Area { get; private set; }
 
-    /// <summary>Loads the atlas and fonts from <paramref name="assetFolder"/>; needs an open window.</summary>
-    public GameRenderer(string assetFolder)
+    /// <summary>
+    /// Reads the atlas, paints the shapes into it and reads the fonts' glyph tables on worker
+    /// threads: nothing of it needs the window, so a start does it while the window opens (the
+    /// sheets' pictures follow when the texture is made). A broken file raises its
+    /// <see cref="InvalidDataException"/> when the renderer is made.
+    /// </summary>
+    public static Task<PreparedArt> Prepare(string assetFolder)
     {
-        _atlas = new SpriteAtlas(assetFolder);
         string fonts = Path.Combine(assetFolder, "fonts");
-        _regular = new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf"));
-        _bold = new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf"));
+        var atlas = Task.Run(() => new SpriteAtlas(assetFolder));
+        var regular = Task.Run(() => new TextPainter(Path.Combine(fonts, "Quicksand-Medium.ttf")));
+        var bold = Task.Run(() => new TextPainter(Path.Combine(fonts, "Quicksand-Bold.ttf")));
+        return Task.WhenAll(atlas, regular, bold).ContinueWith(_ =>
+            new PreparedArt(atlas.GetAwaiter().GetResult(), regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()),
+            TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>Makes the one texture from the prepared art; needs an open window.</summary>
+    public GameRenderer(Task<PreparedArt> prepared)
+    {
+        var art = prepared.GetAwaiter().GetResult();
+        _atlas = art.Atlas;
+        _regular = art.Regular;
+        _bold = art.Bold;
+        // Sprites, shapes and both fonts in one texture: a frame switches textures only for floors.
+        var regular = _regular.Pieces();
+        var pieces = new List<SheetPiece>(regular);
+        pieces.AddRange(_bold.Pieces());
+        var places = _atlas.Compose(pieces);
+        _regular.Place(_atlas.Sheet, places, 0);
+        _bold.Place(_atlas.Sheet, places, regular.Count);
         _paint = new ShapePainter(_atlas);
         UseShapesTexture();
         _world = new WorldRenderer(_atlas, _bold, _paint);
@@ -38,18 +62,28 @@ public sealed class GameRenderer : IDisposable
     public int UiDrawCount => _ui.LastDrawCount;
 
     /// <summary>Fits the play area to the window and tells the world view and the interface about it.</summary>
-    public PlayArea Layout(int windowWidth, int windowHeight)
-    {
-        Area = PlayArea.Fit(windowWidth, windowHeight);
-        WorldView.Main.SetScreen(Area.WorldX, Area.WorldY, Area.WorldWidth, Area.WorldHeight);
-        UiScreen.SetPlayArea(Area.X, Area.Y, Area.Width, Area.Height);
+    public PlayArea Layout(int windowWidth, int windowHeight) => Area = LayoutScreen(windowWidth, windowHeight);
 
-        return Area;
+    /// <summary>The play area of a window of this size, given to the world view and the interface (no renderer needed).</summary>
+    public static PlayArea LayoutScreen(int windowWidth, int windowHeight)
+    {
+        var area = PlayArea.Fit(windowWidth, windowHeight);
+        WorldView.Main.SetScreen(area.WorldX, area.WorldY, area.WorldWidth, area.WorldHeight);
+        UiScreen.SetPlayArea(area.X, area.Y, area.Width, area.Height);
+        return area;
     }
 
     public void Draw(GameScene scene, int windowWidth, int windowHeight, float dt)
     {
         var area = Layout(windowWidth, windowHeight);
+        RenderProbe.BeginFrame();
+        _atlas.Sheet.Begin();
+        try { DrawFrame(area, windowWidth, windowHeight, scene, dt); }
+        finally { _atlas.Sheet.End(); }
+    }
+
+    private void DrawFrame(PlayArea area, int windowWidth, int windowHeight, GameScene scene, float dt)
+    {
         // A play area filling the window hides the backdrop: clearing to the floor's base colour is enough.
         bool letterboxed = area.Letterboxed(windowWidth, windowHeight);
         Raylib.ClearBackground(letterboxed ? Palette.BackdropLow : Palette.PlayAreaBase);
@@ -58,12 +92,14 @@ public sealed class GameRenderer : IDisposable
         if (letterboxed) _paint.Rect(area.Interface, Palette.PlayAreaBase);
         // The world only inside its own rectangle (in the phone layout, the band between the heads-up and the strip).
         Raylib.BeginScissorMode(area.WorldX, area.WorldY, area.WorldWidth, area.WorldHeight);
+        RenderProbe.Break();
         if (area.Wide && !RenderProbe.SkipWorld) _facade.Draw(WorldView.Main);
         if (!RenderProbe.SkipWorld) _world.Draw(scene, WorldView.Main, dt);
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         if (!RenderProbe.SkipInterface) _ui.Draw(area.Interface);
         Raylib.EndScissorMode();
+        RenderProbe.Break();
     }
 
     private void DrawBackdrop(int w, int h, PlayArea area)
@@ -94,3 +130,6 @@ public sealed class GameRenderer : IDisposable
         _atlas.Dispose();
     }
 }
+
+/// <summary>The art read before the window is open: the atlas with its shapes and both fonts' sheets.</summary>
+public sealed record PreparedArt(SpriteAtlas Atlas, TextPainter Regular, TextPainter Bold);

@@ -88,6 +88,25 @@ public static class GlyphOutlines
         }
     }
 
+    /// <summary>
+    /// One RGBA pixel per glyph-sheet pixel: red the glyph's own coverage, green, blue and alpha
+    /// its outline at each of the three <see cref="Ratios"/> of <paramref name="size"/>.
+    /// </summary>
+    public static byte[] PackChannels(byte[] alpha, int width, int height, int size)
+    {
+        if (Ratios.Length != 3) throw new InvalidOperationException("a pixel holds the fill and three outlines");
+        var distance = DistanceToInk(alpha, width, height);
+        var rgba = new byte[width * height * 4];
+        var outlined = new byte[alpha.Length];
+        for (int i = 0; i < alpha.Length; i++) rgba[i * 4] = alpha[i];
+        for (int level = 0; level < Ratios.Length; level++)
+        {
+            Outline(alpha, distance, Ratios[level] * size, outlined);
+            for (int i = 0; i < alpha.Length; i++) rgba[i * 4 + 1 + level] = outlined[i];
+        }
+        return rgba;
+    }
+
     /// <summary>The glyphs grown by <paramref name="width"/> pixels with a one-pixel soft edge, never below their own coverage.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Outline(ReadOnlySpan<byte> alpha, ReadOnlySpan<float> distance, float width, Span<byte> into)

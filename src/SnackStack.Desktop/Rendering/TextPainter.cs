@@ -26,7 +26,27 @@ public sealed class TextPainter : IDisposable
     public TextPainter(string ttfPath)
     {
         _faces = new Face[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++) _faces[i] = new Face(ttfPath, Sizes[i]);
+        // Each size reads (or, without its baked sheet, bakes) on its own thread.
+        Parallel.For(0, Sizes.Length, i => _faces[i] = new Face(ttfPath, Sizes[i]));
+    }
+
+    /// <summary>The font sheets to place in the one texture (none when the font file was missing).</summary>
+    public List<SheetPiece> Pieces()
+    {
+        var list = new List<SheetPiece>();
+        foreach (var f in _faces) if (f.Piece != null) list.Add(f.Piece);
+        return list;
+    }
+
+    /// <summary>Tells each face where its sheet went in <paramref name="sheet"/>; <paramref name="places"/> in the order of <see cref="Pieces"/>.</summary>
+    public void Place(GpuSheet sheet, IReadOnlyList<(int X, int Y)> places, int first)
+    {
+        int k = first;
+        foreach (var f in _faces)
+        {
+            if (f.Piece != null) f.Place(sheet, places[k++]);
+            else f.UseDefaultFont();
+        }
     }
 
     /// <summary>The face that draws text of <paramref name="size"/> pixels.</summary>
@@ -105,32 +125,41 @@ public sealed class TextPainter : IDisposable
         private readonly float[] _advance = new float[TableSize];
         private readonly bool[] _has = new bool[TableSize];
         private readonly short[] _index = new short[TableSize];
-        private readonly Rectangle[] _recs;
-        private readonly Vector2[] _offsets;
-        // The glyphs and their outlined copies side by side in one texture, so an outlined label never switches textures.
-        private readonly Texture2D _texture;
-        private readonly Vector2[] _outlineOffsets;
-        private readonly float _padding;
-        private readonly bool _owned;
+        private Rectangle[] _recs;
+        private Vector2[] _offsets;
+        // The glyphs' fill and their three outlines, one colour channel each, until placed in the one texture.
+        private Texture2D _texture;
+        private Vector2 _origin;
+        private float _channelStride;
+        private readonly bool _packed;
+        private float _padding;
 
-        public readonly int BaseSize;
-        public bool HasOutlines => _outlineOffsets != null;
+        public int BaseSize { get; private set; }
+        public SheetPiece Piece { get; private set; }
+        public bool HasOutlines => _packed;
 
         public Face(string ttfPath, int baseSize)
         {
-            var cps = new List<int>();
-            for (int c = 32; c < 127; c++) cps.Add(c);
-            for (int c = 160; c < 384; c++) cps.Add(c);
-            foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713 })
-                cps.Add(c);
             BaseSize = baseSize;
-            if (ttfPath != null && File.Exists(ttfPath) && Load(File.ReadAllBytes(ttfPath), cps.ToArray(), baseSize,
-                    out _recs, out _offsets, out _texture, out _outlineOffsets, out _padding))
+            var sheet = FontSheet.For(ttfPath, baseSize);
+            if (sheet == null) return;   // raylib's own small font, taken when the sheet is placed
+            _recs = new Rectangle[sheet.Glyphs.Length];
+            _offsets = new Vector2[sheet.Glyphs.Length];
+            for (int i = 0; i < sheet.Glyphs.Length; i++)
             {
-                _owned = true;
-                return;
+                var g = sheet.Glyphs[i];
+                _recs[i] = new Rectangle(g.X, g.Y, g.W, g.H);
+                _offsets[i] = new Vector2(g.OffsetX, g.OffsetY);
+                Register(g.Codepoint, i, g.Advance, g.W);
             }
-            // Without the font file the game still shows text, in raylib's own small font.
+            _padding = sheet.Padding;
+            Piece = sheet.ToPiece();
+            _packed = true;
+        }
+
+        /// <summary>Without the font file the game still shows text, in raylib's own small font (needs the window).</summary>
+        public void UseDefaultFont()
+        {
             var font = Raylib.GetFontDefault();
             BaseSize = font.BaseSize;
             _texture = font.Texture;
@@ -153,88 +182,13 @@ public sealed class TextPainter : IDisposable
             _index[cp] = (short)i;
         }
 
-        /// <summary>Rasterizes the glyphs with room around each for the widest outline, then paints the outlined copies.</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-        private bool Load(byte[] ttf, int[] codepoints, int size, out Rectangle[] recs, out Vector2[] offsets,
-            out Texture2D texture, out Vector2[] outlineOffsets, out float padding)
+        /// <summary>The sheet is in <paramref name="sheet"/> with its top left at <paramref name="at"/>.</summary>
+        public void Place(GpuSheet sheet, (int X, int Y) at)
         {
-            recs = null; offsets = null; texture = default; outlineOffsets = null;
-            int pad = GlyphOutlines.PaddingFor(size);
-            padding = pad;
-            GlyphInfo* glyphs;
-            fixed (byte* data = ttf)
-            fixed (int* cp = codepoints)
-                glyphs = Raylib.LoadFontData(data, ttf.Length, size, cp, codepoints.Length, FontType.Default);
-            if (glyphs == null) return false;
-            Rectangle* rects = null;
-            // Skyline packing (1) leaves far less of the square empty than row packing.
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, size, pad, 1);
-            try
-            {
-                if (atlas.Width == 0 || rects == null) return false;
-                recs = new Rectangle[codepoints.Length];
-                offsets = new Vector2[codepoints.Length];
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    recs[i] = rects[i];
-                    offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
-                    Register(glyphs[i].Value, i, glyphs[i].AdvanceX, rects[i].Width);
-                }
-                if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-                // The packer leaves much of its square empty: only the part holding glyphs is kept.
-                int w = 1, h = 1;
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    w = Math.Max(w, (int)MathF.Ceiling(rects[i].X + rects[i].Width) + pad + 1);
-                    h = Math.Max(h, (int)MathF.Ceiling(rects[i].Y + rects[i].Height) + pad + 1);
-                }
-                w = Math.Min(w, atlas.Width);
-                h = Math.Min(h, atlas.Height);
-                var source = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-                var alpha = new byte[w * h];
-                for (int y = 0; y < h; y++)
-                    for (int x = 0; x < w; x++) alpha[y * w + x] = source[(y * atlas.Width + x) * 2 + 1];
-                var distance = GlyphOutlines.DistanceToInk(alpha, w, h);
-                // Quadrants: the glyphs top left, then one outline width in each other quadrant.
-                int levels = GlyphOutlines.Ratios.Length;
-                int columns = 2, rows = (levels + 1 + columns - 1) / columns;
-                int sheetWidth = w * columns, sheetHeight = h * rows;
-                var pixels = new byte[sheetWidth * sheetHeight * 2];
-                outlineOffsets = new Vector2[levels];
-                var outlined = new byte[alpha.Length];
-                for (int part = 0; part <= levels; part++)
-                {
-                    if (part > 0) GlyphOutlines.Outline(alpha, distance, GlyphOutlines.Ratios[part - 1] * size, outlined);
-                    var from = part == 0 ? alpha : outlined;
-                    int ox = (part % columns) * w, oy = (part / columns) * h;
-                    if (part > 0) outlineOffsets[part - 1] = new Vector2(ox, oy);
-                    for (int y = 0; y < h; y++)
-                    {
-                        var row = pixels.AsSpan(((oy + y) * sheetWidth + ox) * 2, w * 2);
-                        // White everywhere, so filtering never darkens an edge.
-                        for (int x = 0; x < w; x++) { row[x * 2] = 255; row[x * 2 + 1] = from[y * w + x]; }
-                    }
-                }
-                fixed (byte* data = pixels)
-                {
-                    var sheet = new Image { Data = data, Width = sheetWidth, Height = sheetHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                    texture = Upload(sheet);
-                }
-                return true;
-            }
-            finally
-            {
-                Raylib.UnloadImage(atlas);
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                if (rects != null) Raylib.MemFree(rects);
-            }
-        }
-
-        private static Texture2D Upload(Image image)
-        {
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            return t;
+            Piece = null;   // the texture holds the pixels now
+            _texture = sheet.Texture;
+            _origin = new Vector2(at.X, at.Y);
+            _channelStride = sheet.Width;
         }
 
         public float Advance(int cp) => cp < TableSize && _has[cp] ? _advance[cp] : (_has['?'] ? _advance['?'] : BaseSize * 0.5f);
@@ -251,17 +205,16 @@ public sealed class TextPainter : IDisposable
             var rec = _recs[i];
             var offset = _offsets[i];
             float pad = _padding;
-            var at = outline >= 0 ? _outlineOffsets[outline] : Vector2.Zero;
-            var src = new Rectangle(rec.X - pad + at.X, rec.Y - pad + at.Y, rec.Width + 2f * pad, rec.Height + 2f * pad);
+            // A packed sheet names the channel by whole texture widths: fill, then each outline.
+            float channel = _packed ? (GpuSheet.FillChannel + (outline >= 0 ? 1 + outline : 0)) * _channelStride : 0f;
+            var src = new Rectangle(rec.X - pad + _origin.X + channel, rec.Y - pad + _origin.Y, rec.Width + 2f * pad, rec.Height + 2f * pad);
             var dst = new Rectangle(x + (offset.X - pad) * scale, y + (offset.Y - pad) * scale, src.Width * scale, src.Height * scale);
             RenderProbe.Glyphs++;
+            RenderProbe.Quad(_texture.Id);
             Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, color);
         }
 
-        public void Dispose()
-        {
-            if (!_owned) return;
-            Raylib.UnloadTexture(_texture);
-        }
+        // The texture is the sheet's (or raylib's own font's): nothing of its own to let go.
+        public void Dispose() { }
     }
 }

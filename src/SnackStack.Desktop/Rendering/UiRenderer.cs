@@ -83,8 +83,11 @@ public sealed class UiRenderer
         for (int i = 0; i < children.Count; i++) Walk(children[i], space, alpha);
     }
 
-    private static void SetScissor(Rectangle r) =>
+    private static void SetScissor(Rectangle r)
+    {
+        RenderProbe.Break();
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
 
     private Rectangle ToPixels(UiRect r) =>
         new(_origin.X + r.X * _pixels, _origin.Y + r.Y * _pixels, r.Width * _pixels, r.Height * _pixels);

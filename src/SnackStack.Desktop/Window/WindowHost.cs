@@ -77,6 +77,9 @@ public static class WindowHost
         int width = Math.Clamp(options.Width, 200, 8192), height = Math.Clamp(options.Height, 200, 8192);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The art is read on other threads while the window opens and the scene is built.
+        var art = GameRenderer.Prepare(assets);
+        StartupWarmUp.ReadDataAhead(options.Game.ConfigFolder);
         var flags = ConfigFlags.ResizableWindow;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         // Smooth multisampled edges, except where only a software renderer can draw.
@@ -96,14 +99,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!unpaced) Raylib.SetTargetFPS(60);
 
-        GameRenderer renderer;
-        try { renderer = new GameRenderer(assets); }
-        catch (InvalidDataException e)
-        {
-            Console.Error.WriteLine("Snack Stack: " + e.Message);
-            Raylib.CloseWindow();
-            return 1;
-        }
+        GameRenderer renderer = null;
 
         int exitCode;
         FrameLoop loop = null;
@@ -124,8 +120,15 @@ public static class WindowHost
             loop = new FrameLoop(new SystemWallClock());
             options.Game.Headless = false;
             if (options.Game.Seed is int seed) GameRandom.Instance = new GameRandom(seed);
-            renderer.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            GameRenderer.LayoutScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Building writes nothing: a broken art file found after it still leaves the save alone.
             Scene.SceneBuilder.Build(options.Game);
+            try { renderer = new GameRenderer(art); }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine("Snack Stack: " + e.Message);
+                return 1;
+            }
             loop.Boot();
             if (!string.IsNullOrEmpty(options.OpenPanel) && !PanelOpener.Open(options.OpenPanel))
                 Console.Error.WriteLine("Snack Stack: no panel named \"" + options.OpenPanel + "\" could be opened");
@@ -157,7 +160,7 @@ public static class WindowHost
             PlatformServices.Ads = previousAds;
             UiButton.ClickSound = previousClick;
             Floor.CameraController.RoomMemory = null;
-            renderer.Dispose();
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -277,6 +280,7 @@ internal sealed class Session
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / n;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"per frame: {RenderProbe.Glyphs / n} glyph quads, {RenderProbe.ShapeQuads / n} shape quads, {cpu:F1} ms of processor time") + RenderProbe.SkippedNote);
+        Console.WriteLine(RenderProbe.BatchReport(n));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median per part: game {game.Median:F2} ms, drawing {draw.Median:F2} ms, batch flush {flush.Median:F2} ms, present {present.Median:F2} ms"));
         return frame.Full ? 0 : 1;

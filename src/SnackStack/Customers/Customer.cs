@@ -231,6 +231,8 @@ public class Customer
     public void CreateTip()
     {
         if (_table == null) return;
+        // One coin a seat on the belt: a coin still riding from this seat takes this tip too.
+        if (_table.AddToSeatCoin(SeatPlace, _totalProfit * TipValue)) return;
         var at = View.PlatePosition != null ? View.PlatePosition.Position : View.Owner.Position;
         var tip = _table.TakePooledTip();
         SceneObject coin;
@@ -245,7 +247,7 @@ public class Customer
         coin.Position = at;
         coin.Rotation = Quaternion.Identity;
         tip ??= coin.GetComponent<CustomerTip>() ?? coin.AddComponent<CustomerTip>();
-        tip.Initialize(_table, _totalProfit * TipValue);
+        tip.Initialize(_table, _totalProfit * TipValue, SeatPlace);
         _table.AddCustomerTip(tip);
     }
 

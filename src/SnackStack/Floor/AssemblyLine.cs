@@ -152,5 +152,43 @@ public sealed class AssemblyLine
             obj.Position = GetNextPosition(obj.Position);
     }
 
+    /// <summary>
+    /// How near, in x and z, an object starting at <paramref name="from"/> comes to
+    /// <paramref name="spot"/> while it rides <paramref name="reach"/> units along the loop.
+    /// </summary>
+    public float ClosestApproach(Vector3 from, float reach, Vector3 spot)
+    {
+        float best = DistanceXZ(from, spot);
+        if (_linePoints.Length == 0 || _currentSpeed <= 0f) return best;
+        var p = from;
+        float left = reach;
+        // Each step ends at the next corner at the latest; a loop has few of them.
+        for (int i = 0; i < 2 * _linePoints.Length + 2 && left > 1e-4f; i++)
+        {
+            var next = GetNextPosition(p, left / _currentSpeed);
+            float moved = Vector3.Distance(p, next);
+            best = MathF.Min(best, SegmentDistanceXZ(p, next, spot));
+            if (moved <= 1e-6f) break;
+            left -= moved;
+            p = next;
+        }
+        return best;
+    }
+
+    public static float DistanceXZ(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private static float SegmentDistanceXZ(Vector3 a, Vector3 b, Vector3 p)
+    {
+        float abx = b.X - a.X, abz = b.Z - a.Z;
+        float len2 = abx * abx + abz * abz;
+        float t = len2 <= 0f ? 0f : Math.Clamp(((p.X - a.X) * abx + (p.Z - a.Z) * abz) / len2, 0f, 1f);
+        float dx = a.X + abx * t - p.X, dz = a.Z + abz * t - p.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     private static Vector3 WithHeight(Vector3 v, float y) => new(v.X, y, v.Z);
 }

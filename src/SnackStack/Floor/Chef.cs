@@ -229,7 +229,7 @@ public sealed class Chef : IDisposable
     {
         UpdateWaits();
         if (!Save.IsActive || !_readyToSpawn || _isCooldown || View == null) return;
-        if (!View.IsPlaceFree()) return;
+        if (!View.IsPlaceFree() || _table.IsSpotTaken(_chefPlace.ReadyPlatePosition)) return;
         if (_isSpawnGift) CreateGift();
         else CreatePlate();
     }

@@ -137,18 +137,46 @@ public sealed class CustomerTip : Behaviour
     public Table _table;
     public double _profit;
 
+    /// <summary>Least a coin pays: a tap is never worth nothing.</summary>
+    public const double MinimumPay = 1;
+    /// <summary>Growth of the coin per tip it holds beyond the first, up to <see cref="MaxGrowth"/>.</summary>
+    public const float GrowthPerTip = 0.1f;
+    public const float MaxGrowth = 1.5f;
+
     private bool _subscribed;
     private bool _collected;
+    private Seat _seat;
+    private int _tipsHeld;
 
     public double Profit => _profit;
+    /// <summary>What a tap pays: the tips it holds, at least <see cref="MinimumPay"/>.</summary>
+    public double Pay => Math.Max(MinimumPay, _profit);
     public Table Table => _table;
     public bool IsCollected => _collected;
+    /// <summary>The seat whose guests' tips this coin holds (null for a coin of no seat).</summary>
+    public Seat Seat => _seat;
+    /// <summary>How many guests' tips the coin holds.</summary>
+    public int TipsHeld => _tipsHeld;
 
-    public void Initialize(Table table, double profit)
+    public void Initialize(Table table, double profit, Seat seat = null)
     {
         _table = table;
         _profit = profit;
+        _seat = seat;
+        _tipsHeld = 1;
+        Owner.LocalScale = Vector3.One;
         Subscribe();
+    }
+
+    /// <summary>
+    /// The next guest of the same seat tips while this coin still rides the belt: the coin takes the
+    /// tip and grows a little, so a seat never has more than one coin out however long nobody taps.
+    /// </summary>
+    public void AddTip(double profit)
+    {
+        _profit += profit;
+        _tipsHeld++;
+        Owner.LocalScale = new Vector3(MathF.Min(MaxGrowth, 1f + GrowthPerTip * (_tipsHeld - 1)));
     }
 
     protected internal override void OnEnable() => Subscribe();
@@ -180,6 +208,9 @@ public sealed class CustomerTip : Behaviour
     {
         _collected = false;
         _profit = 0;
+        _seat = null;
+        _tipsHeld = 0;
+        Owner.LocalScale = Vector3.One;
         Owner.MoveToEndAsNew();
         // Tapped like a coin just dropped: behind the volumes made before it.
         var c = Owner.GetComponent<Collider>();
@@ -203,9 +234,10 @@ public sealed class CustomerTip : Behaviour
         if (_collected) return;
         _collected = true;
         Generation++;
-        Profile.AddSoft(_profit);
+        double pay = Pay;
+        Profile.AddSoft(pay);
         var label = IncomePool.Instance?.GetPooledObject();
-        label?.Show(_profit, Owner.Position, true);
+        label?.Show(pay, Owner.Position, true);
         _table?.RemoveCustomerTip(this);
         // A coin of a standing table rests there for its next drop; any other one goes.
         bool pooled = _table != null && _table.Owner != null && !_table.Owner.IsDestroyed && ReferenceEquals(Owner.Parent, _table.Owner);

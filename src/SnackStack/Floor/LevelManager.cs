@@ -304,8 +304,6 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     }
 
     private GameTimer _bonusWait;
-    /// <summary>The table the boar bonus sped up, slowed down again when the bonus stops.</summary>
-    private Table _boarTable;
     private Action _showBonus;
 
     public void ShowBonus()
@@ -340,6 +338,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         WaitBonusTimer(_durationBetweenBonus);
     }
 
+    /// <summary>The table the boar bonus sped up, slowed down again when the bonus stops.</summary>
+    private Table _bonusTable;
+
     public void StartBonus(BonusType type)
     {
         if (type == BonusType.None) return;
@@ -349,8 +350,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
         if (type == BonusType.Boar)
         {
             CurrentBonus = BonusType.Boar;
-            _boarTable = GetLastUnlockedTable();
-            _boarTable?.BonusSpeed(true);
+            _bonusTable = GetLastUnlockedTable();
+            _bonusTable?.BonusSpeed(true);
             CreateBoar();
         }
         else if (type == BonusType.MegaFood)
@@ -363,12 +364,9 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
     public void StopBonus()
     {
         CurrentBonus = BonusType.None;
-        // A floor bought while the Piggy ate is now the last one; the belt that was sped up must
-        // slow down too, or it keeps the bonus speed (and its chefs their quick plates) for good.
-        var last = GetLastUnlockedTable();
-        if (_boarTable != null && !ReferenceEquals(_boarTable, last)) _boarTable.BonusSpeed(false);
-        _boarTable = null;
-        last?.BonusSpeed(false);
+        // The belt that was sped up, even when a floor was bought while the Piggy ate.
+        _bonusTable?.BonusSpeed(false);
+        _bonusTable = null;
         WaitBonusTimer(_durationBetweenBonus);
     }
 

@@ -33,6 +33,12 @@ public abstract class MovingObject : Behaviour
     /// <summary>True while a landing or glide of the position runs.</summary>
     public bool IsGliding => _position.Active;
 
+    /// <summary>Where the object is headed: the end of a running glide, else where it is.</summary>
+    public Vector3 Destination => _position.Active ? _position.To : Owner.Position;
+
+    /// <summary>The object rides (or is landing on) the belt and takes room there.</summary>
+    public virtual bool RidesBelt => Owner != null && Owner.ActiveInHierarchy;
+
     /// <summary>Starts moving the world position to <paramref name="target"/>; replaces a running position glide.</summary>
     protected void GlidePosition(Vector3 target, float duration, Ease ease, Action onComplete = null) =>
         _position = new Glide(Owner.Position, target, duration, ease, onComplete);
@@ -67,6 +73,7 @@ public abstract class MovingObject : Behaviour
         public bool Active;
         public bool Finished;
         private Vector3 _from, _to;
+        public Vector3 To => _to;
         private float _duration, _elapsed;
         private Ease _ease;
         public Action OnComplete;

@@ -37,6 +37,7 @@ public sealed class Plate : MovingObject
     public Customer Customer => _customer;
     public IReadOnlyList<Food> Foods => _foods;
     public bool IsFreeMove => _isFreeMove;
+    public override bool RidesBelt => _isFreeMove && !_deleted;
     public bool IsDeleted => _deleted;
     /// <summary>
     /// Moves on each time the plate is taken off the table. Plates are reused, so whoever keeps a

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using SnackStack.Customers;
 using SnackStack.Foundation;
 using SnackStack.Metagame;
@@ -272,6 +273,31 @@ public sealed class Table : Behaviour
         return null;
     }
 
+    /// <summary>Room a plate takes on the belt, in world units (a landed plate is about this wide).</summary>
+    public const float PlateRoom = 0.9f;
+
+    /// <summary>
+    /// A plate put down at <paramref name="spot"/> would meet another: one there or beside it, one
+    /// landing, or one arriving from upstream while the new one lands. At a fast belt such a plate
+    /// slips past the chefs' sensor rays in the landing's fifth of a second.
+    /// </summary>
+    public bool IsSpotTaken(Vector3 spot)
+    {
+        var line = AssemblyLine;
+        float reach = (line?.CurrentSpeed ?? 0f) * MovingObject.LandingDuration;
+        for (int i = 0; i < ObjectsOnLine.Count; i++)
+        {
+            var o = ObjectsOnLine[i];
+            if (o == null || o.Owner == null || o.Owner.IsDestroyed || !o.RidesBelt) continue;
+            var at = o.Destination;
+            float d = AssemblyLine.DistanceXZ(at, spot);
+            if (d < PlateRoom) return true;
+            if (line == null || d > reach + PlateRoom) continue;
+            if (line.ClosestApproach(at, reach, spot) < PlateRoom) return true;
+        }
+        return false;
+    }
+
     public void AddObjectOnLine(MovingObject plate) { if (plate != null) ObjectsOnLine.Add(plate); }
     public void RemoveObjectFromLine(MovingObject plate) => ObjectsOnLine.Remove(plate);
     public void AddCustomerTip(CustomerTip plate)
@@ -281,6 +307,28 @@ public sealed class Table : Behaviour
         TipsLeft++;
     }
     public void RemoveCustomerTip(CustomerTip plate) => Tips.Remove(plate);
+
+    /// <summary>The coin riding this belt with the tips of <paramref name="seat"/>'s guests; null when there is none.</summary>
+    public CustomerTip SeatCoin(Seat seat)
+    {
+        if (seat == null) return null;
+        for (int i = 0; i < Tips.Count; i++)
+            if (ReferenceEquals(Tips[i].Seat, seat) && !Tips[i].IsCollected) return Tips[i];
+        return null;
+    }
+
+    /// <summary>
+    /// A guest of <paramref name="seat"/> tips: the seat's coin still on the belt takes it. False
+    /// when the seat has no coin out, and the guest drops a new one.
+    /// </summary>
+    public bool AddToSeatCoin(Seat seat, double profit)
+    {
+        var coin = SeatCoin(seat);
+        if (coin == null) return false;
+        coin.AddTip(profit);
+        TipsLeft++;
+        return true;
+    }
 
     /// <summary>Enters or leaves the boar bonus's belt speed and cooking pace.</summary>
     public void BonusSpeed(bool value)

@@ -53,7 +53,7 @@ public class BotTests
         var tips = new List<CustomerTip>();
         foreach (var table in Level.Tables) tips.AddRange(table.Tips);
         Assert.NotEmpty(tips);
-        double profit = tips.Sum(t => t.Profit);
+        double profit = tips.Sum(t => t.Pay);   // a tap pays at least 1 gold
         double balance = Player.Balance;
 
         Assert.Equal(tips.Count, BotHands.CollectTips());

@@ -250,3 +250,77 @@ public class PlateTests
         Assert.Equal(10 + 11 + 12 + 13, game.Player.Balance - gold, 6);
     }
 }
+
+public class BeltCapacityTests
+{
+    // Nobody is left to take a plate off this floor's belt.
+    private static void SendGuestsAway(Room room)
+    {
+        foreach (var c in room._customers.ToList())
+        {
+            room._customers.Remove(c);
+            c.ForceDelete();
+        }
+    }
+
+    private static List<Plate> Riding(Table table) => table.ObjectsOnLine.OfType<Plate>().Where(p => p.RidesBelt).ToList();
+
+    private static float Closest(List<Plate> plates)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < plates.Count; i++)
+            for (int j = i + 1; j < plates.Count; j++)
+                best = MathF.Min(best, AssemblyLine.DistanceXZ(plates[i].Owner.Position, plates[j].Owner.Position));
+        return best;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the Piggy's belt speed, where plates from upstream slip under the chefs' rays
+    public void ABeltNobodyEmptiesFillsOnceAndStaysWithNoPlateOnAnother(bool piggySpeed)
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        game.RunSeconds(2);
+        SendGuestsAway(game.Room(0));
+        foreach (var chef in table.Chefs) chef.SetActive(true);
+        if (piggySpeed) table.BonusSpeed(true);
+        game.RunSeconds(300);
+        int full = Riding(table).Count;
+        game.RunSeconds(120);
+        var plates = Riding(table);
+
+        var loop = table.AssemblyLine.LinePoints;
+        float perimeter = 0;
+        for (int i = 0; i < loop.Count; i++) perimeter += AssemblyLine.DistanceXZ(loop[i], loop[(i + 1) % loop.Count]);
+        Assert.InRange(full, 10, (int)(perimeter / Table.PlateRoom) + 1);
+        Assert.Equal(full, plates.Count);
+        // Corners bring neighbours a little closer; plates on top of each other would be 0 apart.
+        Assert.True(Closest(plates) > 0.6f, "two plates ride " + Closest(plates) + " apart");
+    }
+
+    [Theory]
+    [InlineData(0f, false, true)]       // a plate on the spot
+    [InlineData(0.6f, false, true)]     // beside it, downstream
+    [InlineData(-0.6f, false, true)]    // beside it, upstream
+    [InlineData(-2f, true, false)]      // far upstream, even at the Piggy's speed
+    [InlineData(3f, true, false)]       // far downstream
+    [InlineData(-1.4f, true, true)]     // upstream, reaching the spot while a new plate lands at the Piggy's speed
+    [InlineData(-1.4f, false, false)]   // the same plate on a slow belt stays clear of it
+    [InlineData(1.2f, true, false)]     // downstream moves away, however fast
+    public void SpotIsTakenByAPlateThereBesideItOrArrivingWhileANewOneLands(float upstreamOffset, bool fast, bool taken)
+    {
+        using var game = new FloorGame();
+        var table = game.Table(0);
+        foreach (var p in table.ObjectsOnLine.OfType<Plate>().ToList()) p.Delete();
+        Assert.False(table.IsSpotTaken(table.ChefPlaces[0].ReadyPlatePosition));
+        table.BonusSpeed(fast);
+        // Chef 0 puts plates on the left lane, which runs toward the foot (falling z).
+        var spot = table.ChefPlaces[0].ReadyPlatePosition;
+        var chef = table.Chefs[0];
+        var plate = Factory.CreatePlate(table, spot, new List<Food> { new(chef.Menu[0], 1) });
+        plate.SetPosition(spot + new Vector3(0f, 0f, -upstreamOffset));
+        table.AddObjectOnLine(plate);
+        Assert.Equal(taken, table.IsSpotTaken(spot));
+    }
+}

@@ -225,4 +225,25 @@ public class RoomTests
         Assert.True(room.CanUnlockDecor());
         Assert.False(game.Room(1).CanUnlockDecor());
     }
+
+    [Fact]
+    public void AFloorBoughtWhileThePiggyEatsLeavesNoBeltAtThePiggysSpeed()
+    {
+        using var game = new FloorGame();
+        game.RunSeconds(4);
+        var first = game.Table(0);
+        game.Level.StartBonus(BonusType.Boar);
+        Assert.Equal(2.5f, first.LineSpeedMultiplier);
+        game.Room(1).Unlock();
+        Assert.Same(game.Room(1), game.Level.GetLastUnlockedRoom());
+        game.RunSeconds(2);
+        game.Level.StopBonus();
+        foreach (var table in new[] { first, game.Table(1) })
+        {
+            Assert.False(table.IsBonus);
+            Assert.Equal(0.8f, table.LineSpeedMultiplier);
+            Assert.Equal(AssemblyLine.BaseSpeed * 0.8f, table.AssemblyLine.CurrentSpeed, 5);
+            Assert.All(table.Chefs, c => Assert.False(c.IsBonus));
+        }
+    }
 }

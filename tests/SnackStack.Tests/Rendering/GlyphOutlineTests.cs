@@ -60,3 +60,32 @@ public class GlyphOutlineTests
     public void Glyphs_are_padded_wider_than_their_widest_outline(int size) =>
         Assert.True(GlyphOutlines.PaddingFor(size) >= GlyphOutlines.Ratios[^1] * size + 1f);
 }
+
+public class GlyphChannelTests
+{
+    [Fact]
+    public void A_sheet_pixel_holds_the_fill_in_red_and_the_three_outlines_in_green_blue_and_alpha()
+    {
+        const int w = 41, size = 100;   // outlines of 6.5, 11 and 16 pixels
+        var alpha = new byte[w];
+        alpha[20] = 255;
+        alpha[0] = 60;
+        var rgba = GlyphOutlines.PackChannels(alpha, w, 1, size);
+        Assert.Equal(w * 4, rgba.Length);
+        for (int x = 0; x < w; x++)
+        {
+            Assert.Equal(alpha[x], rgba[x * 4]);
+            // Each outline is at least the fill and at least the thinner one.
+            Assert.True(rgba[x * 4 + 1] >= rgba[x * 4], "green below the fill at " + x);
+            Assert.True(rgba[x * 4 + 2] >= rgba[x * 4 + 1], "blue below green at " + x);
+            Assert.True(rgba[x * 4 + 3] >= rgba[x * 4 + 2], "alpha below blue at " + x);
+        }
+        // Widths 6.5, 11 and 16 with a one-pixel soft edge: last fully covered pixel, first clear one.
+        int[] full = { 6, 10, 15 }, clear = { 7, 12, 17 };
+        for (int level = 0; level < 3; level++)
+        {
+            Assert.Equal(255, rgba[(20 + full[level]) * 4 + 1 + level]);
+            Assert.Equal(0, rgba[(20 + clear[level]) * 4 + 1 + level]);
+        }
+    }
+}
