@@ -16,6 +16,8 @@ public static class FloorPrefabs
     /// <summary>Size of a dish figure on a plate, in the plate's units (the plate is scaled about 2).</summary>
     public const float DishSize = 0.22f;
     public const float PlateSize = 0.45f;
+    /// <summary>A chef figure's picture, the size of a seated guest's so both read as one cast.</summary>
+    public const float ChefSize = 1.6f;
     /// <summary>Plate volume edge before scale: 0.7 on the belt, narrower than the gap between the lanes.</summary>
     public const float PlateCollider = 0.35f;
 
@@ -95,7 +97,7 @@ public static class FloorPrefabs
         var pivot = new SceneObject("Model", obj);
         var body = pivot.AddComponent<SpriteRenderer>();
         body.Sprite = key;
-        body.Size = new Vector2(1.6f);
+        body.Size = new Vector2(ChefSize);
         body.SortOrder = 3;
         var platePoint = new SceneObject("PlatePosition", obj) { LocalPosition = new Vector3(0f, 0.6f, 0.6f) };
         var rays = new List<SceneObject>();

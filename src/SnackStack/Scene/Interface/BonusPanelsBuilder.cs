@@ -92,7 +92,7 @@ public static partial class InterfaceBuilder
         button.PlaysClickSound = false;
         panel.BonusButton = button;
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", face.Owner, "burger_golden", BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
-        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", face.Owner, "boar", BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
+        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", face.Owner, AskBonusPanel.PiggyIcon, BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
 
         var tag = UiFactory.Box("Tag", root, new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(210, 62), UiStyle.Red, 31f);
         tag.Outline = Color32.White;
@@ -127,7 +127,7 @@ public static partial class InterfaceBuilder
         rays.Owner.AddComponent<SteadySpin>();
 
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", stage.Owner, "burger_golden", BonusCentre, Vector2.Zero, new Vector2(300, 300));
-        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", stage.Owner, "boar", BonusCentre, Vector2.Zero, new Vector2(300, 300));
+        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", stage.Owner, AskBonusPanel.PiggyIcon, BonusCentre, Vector2.Zero, new Vector2(300, 300));
 
         var description = UiFactory.Label("BonusDescription", content, "", BonusTop, new Vector2(0, 540), new Vector2(780, 160), 50f, UiStyle.Text, TextAlign.Center, true);
         description.WordWrap = true;

@@ -78,7 +78,7 @@ public sealed class QuestSlot : Behaviour
     {
         QuestType.ChefClick => "chef",
         QuestType.GoldenBurger => "burger_golden",
-        QuestType.Homer => "pig_face",
+        QuestType.Homer => "piggy",
         QuestType.TipsCollect => "coin",
         QuestType.TableFullUpgrade => "up_button",
         QuestType.UnlockTable => "unlock",
