@@ -33,6 +33,7 @@ public static class FloorPrefabs
         if (config == null) return;
         for (int i = 0; i < config.MenuConfig.Menu.Count; i++) RegisterDish(config.MenuConfig.Menu[i].Template);
         RegisterDish(config.MegafoodTemplate);
+        RegisterDecor(config.DecorsConfig);
         for (int t = 0; t < config.Tables.Count; t++)
         {
             var chefs = config.Tables[t].Chefs;
@@ -41,6 +42,37 @@ public static class FloorPrefabs
                 string key = chefs[c].Template;
                 if (!string.IsNullOrEmpty(key)) Prefabs.Register(key, parent => MakeChefFigure(new SceneObject(key, parent)).Owner);
             }
+        }
+    }
+
+    /// <summary>Flowers stand on a counter with a shadow; pictures hang flat on the wall.</summary>
+    public static void RegisterDecor(DecorsConfig decors)
+    {
+        if (decors?._tables == null) return;
+        foreach (var section in decors._tables)
+        {
+            RegisterDecorLevels(section?.Flowers, 1.15f, true);
+            RegisterDecorLevels(section?.Pictures, 1.0f, false);
+        }
+    }
+
+    private static void RegisterDecorLevels(DecorConfig config, float size, bool shadow)
+    {
+        if (config?.Level == null) return;
+        foreach (var level in config.Level)
+        {
+            string key = level?.Template;
+            if (string.IsNullOrEmpty(key) || Prefabs.IsRegistered(key)) continue;
+            Prefabs.Register(key, parent =>
+            {
+                var obj = new SceneObject(key, parent);
+                var sprite = obj.AddComponent<SpriteRenderer>();
+                sprite.Sprite = key;
+                sprite.Size = new Vector2(size);
+                sprite.CastShadow = shadow;
+                sprite.SortOrder = shadow ? 2 : -3;
+                return obj;
+            });
         }
     }
 

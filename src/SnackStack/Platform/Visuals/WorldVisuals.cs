@@ -131,7 +131,7 @@ public sealed class ParticleBurst : Visual
     }
 }
 
-public enum FloorPatternKind { Checker, Planks, Tiles, Herringbone, Dots }
+public enum FloorPatternKind { Checker, Planks, Tiles, Herringbone, Dots, Bricks }
 
 /// <summary>A room's floor: a pattern of two colours over a rectangle, drawn under everything.</summary>
 public sealed class FloorPattern : Visual
