@@ -32,7 +32,7 @@ public static class FloorPrefabs
         Prefabs.Register(IncomeLabelKey, parent => MakeIncomeLabel(new SceneObject("Income", parent)).Owner);
         if (config == null) return;
         for (int i = 0; i < config.MenuConfig.Menu.Count; i++) RegisterDish(config.MenuConfig.Menu[i].Template);
-        RegisterDish(config.MegafoodTemplate);
+        RegisterDish(config.MegafoodTemplate, glow: true);
         RegisterDecor(config.DecorsConfig);
         for (int t = 0; t < config.Tables.Count; t++)
         {
@@ -76,7 +76,10 @@ public static class FloorPrefabs
         }
     }
 
-    private static void RegisterDish(string key)
+    /// <summary>Warm light under the Golden Burger on its plate.</summary>
+    public static readonly Color32 GoldenGlow = new(255, 186, 60, 210);
+
+    private static void RegisterDish(string key, bool glow = false)
     {
         if (string.IsNullOrEmpty(key)) return;
         Prefabs.Register(key, parent =>
@@ -86,6 +89,16 @@ public static class FloorPrefabs
             sprite.Sprite = key;
             sprite.Size = new Vector2(DishSize);
             sprite.SortOrder = 2;
+            if (glow)
+            {
+                // Under the dish, over the plate: the renderer adds it as light in the burger's gold.
+                var light = new SceneObject("Glow", obj).AddComponent<SpriteRenderer>();
+                light.Sprite = "glow";
+                light.Size = new Vector2(DishSize * 2.2f);
+                light.Tint = GoldenGlow;
+                light.CastShadow = false;
+                light.SortOrder = 1;
+            }
             return obj;
         });
     }
