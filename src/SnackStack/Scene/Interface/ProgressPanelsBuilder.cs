@@ -133,9 +133,9 @@ public static partial class InterfaceBuilder
         var bar = UiFactory.ProgressBar("ProgressBar", content, TopMiddle, new Vector2(0, 510), new Vector2(640, 70), UiStyle.Purple);
         var capacity = HudWidgets.Text("CapacityText", bar.Owner.Parent, "0/" + PlayerData.MoneyboxCapacity, Middle, Vector2.Zero, new Vector2(600, 60), 44f);
         BodyText("Description", content,
-            Localization.TextOr("#moneybox_descr", "Every upgrade you buy drops a crystal into the jar. Break it to take them all!"),
+            Localization.TextOr("#moneybox_descr", "Every upgrade you buy drops a crystal into the piggy bank. Break it to take them all!"),
             640, new Vector2(740, 150), UiStyle.BodySize);
-        var buy = UiFactory.Button("BuyButton", content, Localization.TextOr("#moneybox_break", "Break the jar"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
+        var buy = UiFactory.Button("BuyButton", content, Localization.TextOr("#moneybox_break", "Break the piggy bank"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
         var panel = frame.Root.AddComponent<MoneyboxPanel>();
         panel.BuyButton = buy;
         panel.CloseButton = frame.CloseButton;
