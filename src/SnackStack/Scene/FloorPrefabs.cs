@@ -51,7 +51,7 @@ public static class FloorPrefabs
         if (decors?._tables == null) return;
         foreach (var section in decors._tables)
         {
-            RegisterDecorLevels(section?.Flowers, 1.15f, true);
+            RegisterDecorLevels(section?.Flowers, 0.9f, true);
             RegisterDecorLevels(section?.Pictures, 1.0f, false);
         }
     }

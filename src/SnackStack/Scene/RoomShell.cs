@@ -37,11 +37,11 @@ public static class RoomShell
     /// <summary>Where the flowers stand: on the dining ends of the two kitchen counters.</summary>
     public static readonly Vector3[] FlowerSpots =
     {
-        new(-CounterMidX, CounterTopY, RoomBuilder.KitchenZ + 0.9f), new(CounterMidX, CounterTopY, RoomBuilder.KitchenZ + 0.9f),
+        new(-3.4f, CounterTopY, RoomBuilder.KitchenZ + 0.8f), new(3.4f, CounterTopY, RoomBuilder.KitchenZ + 0.8f),
     };
 
     /// <summary>Where the pictures hang: on the back wall, right of the windows.</summary>
-    public static readonly Vector3[] PictureSpots = { new(4.25f, 0.02f, WallMidZ) };
+    public static readonly Vector3[] PictureSpots = { new(3.35f, 0.02f, WallMidZ) };
 
     /// <summary>Builds the shell of room <paramref name="index"/> under <paramref name="room"/>.</summary>
     public static SceneObject Build(SceneObject room, int index, string nameKey)
@@ -76,7 +76,11 @@ public static class RoomShell
             bricks.SecondColor = Brick;
             bricks.TileSize = 0.42f;
             bricks.SortOrder = -8;
-            Rect(shell, "WallEdge", new Vector3(side * (RoomBuilder.WallInnerX + 0.06f), 0f, 0f), new Vector2(0.12f, depth), new Color32(120, 62, 48), -7);
+            // Guests walk in from the street beyond: the wall stands over them as they pass.
+            bricks.Standing = true;
+            bricks.DrawHeightOffset = WallHeight;
+            var edge = Rect(shell, "WallEdge", new Vector3(side * (RoomBuilder.WallInnerX + 0.06f), 0f, 0f), new Vector2(0.12f, depth), new Color32(120, 62, 48), -7);
+            edge.DrawHeightOffset = WallHeight;
             Rect(shell, "WallShade", new Vector3(side * (RoomBuilder.WallInnerX - 0.12f), 0f, 0f), new Vector2(0.24f, depth), new Color32(60, 30, 20, 40), -7);
         }
 
@@ -87,19 +91,19 @@ public static class RoomShell
         Rect(shell, "Cornice", new Vector3(0f, 0f, half - 0.08f), new Vector2(RoomBuilder.RoomHalfWidth * 2f, 0.16f), Shade(look.Trim, 0.8f), -5);
         for (int side = -1; side <= 1; side += 2)
         {
-            var window = new SceneObject("Window", shell) { LocalPosition = new Vector3(side * 2.05f, 0.01f, WallMidZ) };
+            var window = new SceneObject("Window", shell) { LocalPosition = new Vector3(side * 1.72f, 0.01f, WallMidZ) };
             var glass = window.AddComponent<SpriteRenderer>();
             glass.Sprite = look.Window;
-            glass.Size = new Vector2(1.2f);
+            glass.Size = new Vector2(1.3f);
             glass.CastShadow = false;
             glass.SortOrder = -4;
         }
 
         // The floor's name on a board left of the windows.
-        var sign = new SceneObject("Sign", shell) { LocalPosition = new Vector3(-4.15f, 0.01f, WallMidZ) };
+        var sign = new SceneObject("Sign", shell) { LocalPosition = new Vector3(-3.38f, 0.01f, WallMidZ) };
         var board = sign.AddComponent<ShapeRenderer>();
         board.Shape = ShapeKind.RoundedRectangle;
-        board.Size = new Vector2(2.1f, 0.72f);
+        board.Size = new Vector2(1.62f, 0.74f);
         board.Roundness = 0.3f;
         board.Tint = look.Sign;
         board.Outline = Shade(look.Sign, 0.7f);
@@ -109,7 +113,7 @@ public static class RoomShell
         var label = new SceneObject("Name", sign) { LocalPosition = new Vector3(0f, 0.02f, 0.02f) };
         var text = label.AddComponent<TextRenderer>();
         text.Text = string.IsNullOrEmpty(nameKey) ? "" : Localization.TextOr(nameKey, nameKey);
-        text.FontSize = text.Text.Length > 11 ? 0.24f : 0.3f;
+        text.FontSize = text.Text.Length > 11 ? 0.19f : text.Text.Length > 9 ? 0.23f : 0.27f;
         text.Tint = new Color32(255, 246, 222);
         text.OutlineColor = new Color32(60, 36, 20, 200);
         text.SortOrder = -3;
@@ -132,7 +136,7 @@ public static class RoomShell
             var top = new SceneObject("Top", counter) { LocalPosition = new Vector3(side * 0.12f, 0.01f, 0.05f) };
             var worktop = top.AddComponent<ShapeRenderer>();
             worktop.Shape = ShapeKind.RoundedRectangle;
-            worktop.Size = new Vector2(counterWidth - 0.36f, counterDepth - 0.3f);
+            worktop.Size = new Vector2(counterWidth - 0.3f, counterDepth - 0.3f);
             worktop.Roundness = 0.1f;
             worktop.Tint = look.CounterTop;
             worktop.SortOrder = -2;
@@ -154,16 +158,19 @@ public static class RoomShell
                 dot.Tint = new Color32(236, 200, 110);
                 dot.SortOrder = 0;
             }
-            var pot = new SceneObject(side < 0 ? "Pot" : "Pan", counter) { LocalPosition = new Vector3(side * 0.12f, CounterTopY, 0.6f) };
+            var pot = new SceneObject(side < 0 ? "Pot" : "Pan", counter) { LocalPosition = new Vector3(side * 0.05f, CounterTopY, 0.6f) };
             var picture = pot.AddComponent<SpriteRenderer>();
             picture.Sprite = side < 0 ? "stew" : "fried_egg";
-            picture.Size = new Vector2(0.95f);
+            picture.Size = new Vector2(0.8f);
             picture.SortOrder = 2;
         }
         return shell;
     }
 
-    private static void Rect(SceneObject parent, string name, Vector3 at, Vector2 size, Color32 color, int order)
+    /// <summary>Draw height of the side walls: above guests, plates and coins at the table.</summary>
+    public const float WallHeight = 2f;
+
+    private static ShapeRenderer Rect(SceneObject parent, string name, Vector3 at, Vector2 size, Color32 color, int order)
     {
         var obj = new SceneObject(name, parent) { LocalPosition = at };
         var shape = obj.AddComponent<ShapeRenderer>();
@@ -171,6 +178,7 @@ public static class RoomShell
         shape.Size = size;
         shape.Tint = color;
         shape.SortOrder = order;
+        return shape;
     }
 
     private static Color32 Shade(Color32 c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

@@ -50,6 +50,23 @@ public class RoomShellTests
     }
 
     [Fact]
+    public void Guests_walking_in_from_the_street_pass_under_the_side_walls_and_over_the_floor()
+    {
+        var room = BuildRoom(0);
+        var wall = room.Find("Shell/LeftWall").GetComponent<FloorPattern>();
+        var floor = room.Find("Floor").GetComponent<FloorPattern>();
+        var guest = new SceneObject("Guest", room) { LocalPosition = new Vector3(-5f, 0f, 0f) };
+        var figure = guest.AddComponent<SpriteRenderer>();
+        figure.DrawHeightOffset = SnackStack.Customers.CustomerFigure.CustomerDrawLift;
+        var list = new SnackStack.Desktop.Rendering.DrawList();
+        list.Collect(GameScene.Current);
+        list.Sort();
+        int At(Visual v) { for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i].Visual, v)) return i; return -1; }
+        Assert.True(At(floor) >= 0 && At(floor) < At(figure), "the floor is drawn over the guest");
+        Assert.True(At(figure) < At(wall), "the guest walks over the wall instead of behind it");
+    }
+
+    [Fact]
     public void Each_floor_has_its_own_windows_and_walls()
     {
         var looks = Enumerable.Range(0, RoomBuilder.RoomCount).Select(RoomShell.LookOf).ToList();
