@@ -31,6 +31,7 @@ public sealed class CustomerView : Behaviour
 
     /// <summary>Trigger of the short happy hop when a guest leaves a tip or finishes its meal.</summary>
     public const string HappyTrigger = "Happy";
+    public const string HeartSprite = "heart";
 
     private Customer _customer;
     private int _layerMask;
@@ -138,7 +139,7 @@ public sealed class CustomerView : Behaviour
     {
         Trigger("Walk", CustomerFigure.WalkClip);
         // Walking off after the last plate: a happy hop first.
-        if (_customer != null && _customer.State == CustomerState.Leave) AnimatorController?.SetTrigger(HappyTrigger);
+        if (_customer != null && _customer.State == CustomerState.Leave) Cheer();
     }
 
     public void SetEat() => Trigger("Eat", CustomerFigure.EatClip);
@@ -147,7 +148,19 @@ public sealed class CustomerView : Behaviour
     {
         Trigger("Idle", CustomerFigure.SitClip);
         // About to leave a tip on the belt.
-        if (_customer != null && _customer.State == CustomerState.WaitTipsSpawn) AnimatorController?.SetTrigger(HappyTrigger);
+        if (_customer != null && _customer.State == CustomerState.WaitTipsSpawn) Cheer();
+    }
+
+    /// <summary>A short hop with a few hearts: the guest liked it (a guest's figure only; the boar's puff is its landing).</summary>
+    private void Cheer()
+    {
+        AnimatorController?.SetTrigger(HappyTrigger);
+        if (!Poolable || Particles == null) return;
+        Particles.Sprite = HeartSprite;
+        Particles.Count = 4;
+        Particles.Speed = 1.6f;
+        Particles.ParticleSize = 0.3f;
+        Particles.Play();
     }
 
     private void Trigger(string trigger, string clip)
