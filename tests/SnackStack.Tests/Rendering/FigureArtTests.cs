@@ -53,6 +53,13 @@ public class FigureArtTests
     }
 
     [Fact]
+    public void The_art_stays_one_texture_of_at_most_4096_by_2048()
+    {
+        var index = CommittedAtlasTests.LoadIndex();
+        Assert.True(index.Width <= 4096 && index.Height <= 2048, $"the atlas grew to {index.Width} x {index.Height}");
+    }
+
+    [Fact]
     public void Guests_and_chefs_are_drawn_at_one_scale()
     {
         Assert.Equal(SnackStack.Customers.CustomerFigure.CustomerSize, SnackStack.Scene.FloorPrefabs.ChefSize);
