@@ -41,9 +41,10 @@ shot() {
     game --screenshot "$out/$name-${w}x$h.png" --frames 1500 --width "$w" --height "$h" --data-dir "$work/run" "$@" >/dev/null
 }
 
-# The kitchen end: the same run, scrolled up with the wheel once the guests are seated.
+# The kitchen end: the same run, scrolled up with the wheel once the guests are seated (a wide
+# window moves further per notch).
 kitchen() {
-    local w="$1" h="$2"
+    local w="$1" h="$2" notches="$3"
     rm -rf "$work/run"
     cp -r "$work/2h" "$work/run"
     game --screenshot "$out/2h-kitchen-${w}x$h.png" --frames 1500 --width "$w" --height "$h" --data-dir "$work/run" >/dev/null &
@@ -56,18 +57,18 @@ kitchen() {
     sleep 6
     if [ -n "$win" ]; then
         xdotool mousemove --window "$win" $((w / 2)) $((h / 2))
-        for _ in 1 2 3 4; do xdotool click --window "$win" 4; sleep 0.3; done
+        for _ in $(seq 1 "$notches"); do xdotool click --window "$win" 4; sleep 0.3; done
     fi
     wait "$pid"
 }
 
-for size in "540 960" "1920 1080"; do
+for size in "540 960 4" "1920 1080 2"; do
     set -- $size
     echo "pictures at $1 x $2"
     shot fresh fresh "$1" "$2"
     shot 2h 2h "$1" "$2"
     shot 10h 10h "$1" "$2"
-    kitchen "$1" "$2"
+    kitchen "$1" "$2" "$3"
     shot 2h chef "$1" "$2" --open chef
     shot 10h upgrades "$1" "$2" --open upgrades
     shot 10h quests "$1" "$2" --open quests

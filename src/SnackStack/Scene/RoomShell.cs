@@ -91,16 +91,16 @@ public static class RoomShell
         Rect(shell, "Cornice", new Vector3(0f, 0f, half - 0.08f), new Vector2(RoomBuilder.RoomHalfWidth * 2f, 0.16f), Shade(look.Trim, 0.8f), -5);
         for (int side = -1; side <= 1; side += 2)
         {
-            var window = new SceneObject("Window", shell) { LocalPosition = new Vector3(side * 1.72f, 0.01f, WallMidZ) };
+            var window = new SceneObject("Window", shell) { LocalPosition = new Vector3(side * 1.6f, 0.01f, WallMidZ) };
             var glass = window.AddComponent<SpriteRenderer>();
             glass.Sprite = look.Window;
-            glass.Size = new Vector2(1.3f);
+            glass.Size = new Vector2(1.25f);
             glass.CastShadow = false;
             glass.SortOrder = -4;
         }
 
         // The floor's name on a board left of the windows.
-        var sign = new SceneObject("Sign", shell) { LocalPosition = new Vector3(-3.38f, 0.01f, WallMidZ) };
+        var sign = new SceneObject("Sign", shell) { LocalPosition = new Vector3(-3.15f, 0.01f, WallMidZ) };
         var board = sign.AddComponent<ShapeRenderer>();
         board.Shape = ShapeKind.RoundedRectangle;
         board.Size = new Vector2(1.62f, 0.74f);
