@@ -62,7 +62,7 @@ kitchen() {
     wait "$pid"
 }
 
-for size in "540 960 4" "1920 1080 2"; do
+for size in "540 960 2" "1920 1080 2"; do
     set -- $size
     echo "pictures at $1 x $2"
     shot fresh fresh "$1" "$2"
