@@ -49,6 +49,8 @@ public static class Program
         var entries = Manifest.Load(manifest);
         var missing = entries.Where(e => e.Icon != null && !set.Has(e.Icon)).Select(e => $"{e.Key} -> {e.Icon}").ToList();
         missing.AddRange(entries.Where(e => e.Badge != null && !set.Has(e.Badge)).Select(e => $"{e.Key} badge -> {e.Badge}"));
+        missing.AddRange(entries.Where(e => e.Generated != null && Figures.Handles(e.Generated))
+            .SelectMany(e => Figures.IconsOf(e.Options).Where(i => !set.Has(i)).Select(i => $"{e.Key} part -> {i}")));
         if (missing.Count > 0)
         {
             Console.Error.WriteLine("icons not in the set:\n  " + string.Join("\n  ", missing));
@@ -78,7 +80,8 @@ public static class Program
             canvas.Save();
             canvas.ClipRect(new SKRect(x, y, x + inner, y + inner));
             canvas.Translate(x, y);
-            if (e.Generated != null) Generated.Draw(canvas, e.Generated, inner);
+            if (e.Generated != null && Figures.Handles(e.Generated)) Figures.Draw(canvas, set, e.Generated, e.Options, inner);
+            else if (e.Generated != null) Generated.Draw(canvas, e.Generated, inner);
             else
             {
                 DrawIcon(canvas, set, e.Icon, inner, e.Gold);
@@ -162,10 +165,13 @@ public static class Layout
 }
 
 /// <summary>One line of the manifest.</summary>
-public sealed record Entry(string Key, string Icon, bool Gold, string Badge, string Generated)
+public sealed record Entry(string Key, string Icon, bool Gold, string Badge, string Generated, string Words = "")
 {
     /// <summary>What is drawn; keys with the same recipe share a cell.</summary>
-    public string Recipe => Generated != null ? "@" + Generated : Icon + (Gold ? "|gold" : "") + (Badge != null ? "|+" + Badge : "");
+    public string Recipe => Generated != null ? "@" + Generated + " " + Words : Icon + (Gold ? "|gold" : "") + (Badge != null ? "|+" + Badge : "");
+
+    /// <summary>The key=value words of a composed picture.</summary>
+    public Options Options => new(Words.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 }
 
 public static class Manifest
@@ -185,7 +191,7 @@ public static class Manifest
             if (key != key.ToLowerInvariant()) throw new InvalidDataException($"{path}:{lineNo}: key '{key}' must be lower-case");
             if (!keys.Add(key)) throw new InvalidDataException($"{path}:{lineNo}: key '{key}' listed twice");
             if (parts.Length < 2) throw new InvalidDataException($"{path}:{lineNo}: key '{key}' names no icon");
-            if (parts[1].StartsWith('@')) { list.Add(new Entry(key, null, false, null, parts[1][1..])); continue; }
+            if (parts[1].StartsWith('@')) { list.Add(new Entry(key, null, false, null, parts[1][1..], string.Join(' ', parts.Skip(2)))); continue; }
             bool gold = false;
             string badge = null;
             for (int i = 2; i < parts.Length; i++)
@@ -291,6 +297,25 @@ public static class Generated
                     new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
                 c.DrawCircle(centre, r, paint);
                 break;
+            case "rays":
+            {
+                // A sunburst: soft-edged wedges fading outwards, white so a tint gives its colour.
+                paint.Shader = SKShader.CreateRadialGradient(centre, r,
+                    new[] { new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) },
+                    new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp);
+                using var wedges = new SKPath();
+                const int count = 12;
+                for (int i = 0; i < count; i++)
+                {
+                    float a0 = (i - 0.22f) * MathF.Tau / count, a1 = (i + 0.22f) * MathF.Tau / count;
+                    wedges.MoveTo(centre);
+                    wedges.LineTo(r + r * MathF.Cos(a0), r + r * MathF.Sin(a0));
+                    wedges.LineTo(r + r * MathF.Cos(a1), r + r * MathF.Sin(a1));
+                    wedges.Close();
+                }
+                c.DrawPath(wedges, paint);
+                break;
+            }
             case "circle":
                 paint.Color = SKColors.White;
                 c.DrawCircle(centre, r - 1, paint);

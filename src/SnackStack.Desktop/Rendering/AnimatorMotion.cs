@@ -25,6 +25,12 @@ public static class AnimatorMotion
     /// <summary>Seconds a trigger's squash lasts at playback speed 1.</summary>
     public const float TriggerDuration = 0.22f;
 
+    /// <summary>Seconds of a guest's happy hop (a tip, or the meal finished).</summary>
+    public const float HappyDuration = 0.6f;
+
+    /// <summary>Name of the trigger that plays the happy hop.</summary>
+    public const string HappyTrigger = "Happy";
+
     public enum ClipKind { Idle, Walk, Eat, Cook, Other }
 
     public static ClipKind Classify(string clip)
@@ -80,11 +86,25 @@ public static class AnimatorMotion
             }
         }
 
-        // A trigger ("force" on a chef) squashes the figure and chops once, faster at higher speed.
+        // A trigger ("force" on a chef) squashes the figure and chops once, faster at higher speed;
+        // the happy trigger is two little hops with a wiggle.
         if (a.LastTriggerFrame >= 0 && frame >= a.LastTriggerFrame)
         {
             float since = (frame - a.LastTriggerFrame) * GameClock.FixedDeltaTime * MathF.Max(speed, 0.01f);
-            if (since < TriggerDuration)
+            if (string.Equals(a.LastTrigger, HappyTrigger, StringComparison.Ordinal))
+            {
+                if (since < HappyDuration)
+                {
+                    float phase = since / HappyDuration;
+                    float hop = MathF.Abs(MathF.Sin(phase * MathF.PI * 2f));
+                    float fade = 1f - phase;
+                    m.Lift += hop * 0.32f * fade;
+                    m.ScaleY *= 1f + 0.08f * hop * fade;
+                    m.ScaleX *= 1f - 0.05f * hop * fade;
+                    m.Tilt += MathF.Sin(phase * MathF.PI * 4f) * 8f * fade;
+                }
+            }
+            else if (since < TriggerDuration)
             {
                 float k = MathF.Sin(since / TriggerDuration * MathF.PI);
                 m.ScaleX *= 1f + 0.16f * k;

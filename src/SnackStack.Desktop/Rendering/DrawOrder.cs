@@ -49,7 +49,7 @@ public sealed class DrawList
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         // Floors lie under everything in their room whatever stands on them.
-        if (v is FloorPattern) height = float.NegativeInfinity;
+        if (v is FloorPattern f && !f.Standing) height = float.NegativeInfinity;
         _items[_count++] = new DrawItem { Visual = v, Height = height, SortOrder = v.SortOrder, HierarchyIndex = _walkIndex++ };
     }
 

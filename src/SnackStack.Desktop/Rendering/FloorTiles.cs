@@ -39,6 +39,7 @@ public sealed class FloorTiles : IDisposable
         FloorPatternKind.Planks => 15,
         FloorPatternKind.Tiles => 3,
         FloorPatternKind.Dots => 1,
+        FloorPatternKind.Bricks => 4,
         _ => 2,
     };
 
@@ -182,6 +183,19 @@ public sealed class FloorTiles : IDisposable
                               : new Rectangle(cell.X, cell.Y + px * 0.1f, cell.Width, px * 0.8f);
                 _paint.Rect(Rects.Clip(r, bounds), c);
                 _paint.RoundedOutline(cell, 0f, 1f, seam);
+                break;
+            }
+            case FloorPatternKind.Bricks:
+            {
+                // Bricks two tiles long, every other row shifted by one tile, in mortar; tones vary.
+                int shift = j & 1;
+                bool first = ((i + shift) & 1) == 0;
+                int brick = (i + shift) >> 1;
+                float m = MathF.Max(1f, px * 0.09f);
+                var r = new Rectangle(square.X + (first ? m : 0f), square.Y + m * 0.5f, square.Width - (first ? m : 0f), square.Height - m);
+                int tone = (brick * 5 + j * 3) % 4;
+                var c = tone == 0 ? Palette.Shade(b, 0.9f) : tone == 2 ? Palette.Lighten(b, 0.08f) : b;
+                _paint.Rect(Rects.Clip(r, bounds), c);
                 break;
             }
             case FloorPatternKind.Dots:

@@ -19,7 +19,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly DrawList _list = new() { SkipSubtree = static o => o.GetComponent<Canvas>() != null };
     private readonly ParticlePool _particles = new();
     private readonly HashSet<string> _missingWarned = new(StringComparer.Ordinal);
-    private readonly int _shadow, _spark, _dot;
+    private readonly int _shadow, _spark, _dot, _glow, _rays;
     private GameScene _lastScene;
 
     public WorldRenderer(SpriteAtlas atlas, TextPainter text, ShapePainter paint)
@@ -31,7 +31,12 @@ public sealed class WorldRenderer : IDisposable
         _shadow = atlas.Index.IndexOf("shadow");
         _spark = atlas.Index.IndexOf("spark");
         _dot = atlas.Index.IndexOf("dot");
+        _glow = atlas.Index.IndexOf("glow");
+        _rays = atlas.Index.IndexOf("rays");
     }
+
+    /// <summary>Glows and rays in the world are light: they add their colour to what lies under them.</summary>
+    private bool IsLight(int index) => index >= 0 && (index == _glow || index == _rays);
 
     public void Dispose() => _floors.Dispose();
 
@@ -371,7 +376,8 @@ public sealed class WorldRenderer : IDisposable
         if (w < 0.5f || h < 0.5f) return;
         var c = view.WorldToScreen(p);
 
-        if (s.CastShadow && _shadow >= 0 && s.Opacity > 0.05f && !OnShadowedPicture(o))
+        bool light = IsLight(index);
+        if (s.CastShadow && !light && _shadow >= 0 && s.Opacity > 0.05f && !OnShadowedPicture(o))
         {
             var g = view.WorldToScreen(new Vector3(p.X, 0, p.Z));
             float sw = w * 0.82f, sh = w * 0.34f;
@@ -397,7 +403,18 @@ public sealed class WorldRenderer : IDisposable
         float rot = (s.FollowRotation ? Yaw(o) : 0f) + m.Tilt;
         // Rotate about the bottom centre so tilts read as a sway, not a spin.
         var origin = new Vector2(dw / 2, dh);
-        _atlas.Draw(src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+        if (light) DrawLight(src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+        else _atlas.Draw(src, new Rectangle(centre.X, centre.Y + dh / 2, dw, dh), origin, rot, color);
+    }
+
+    /// <summary>A glow drawn additively, its tint scaled by its opacity: it brightens, it never greys.</summary>
+    private void DrawLight(Rectangle src, Rectangle dst, Vector2 origin, float rotation, Color color)
+    {
+        float a = color.A / 255f;
+        var added = new Color((byte)(color.R * a), (byte)(color.G * a), (byte)(color.B * a), (byte)255);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _atlas.Draw(src, dst, origin, rotation, added);
+        Raylib.EndBlendMode();
     }
 
     /// <summary>True when the parent already throws a picture's shadow here (a dish on a plate).</summary>

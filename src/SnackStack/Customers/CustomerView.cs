@@ -29,6 +29,10 @@ public sealed class CustomerView : Behaviour
     /// <summary>Receives the triggers "Walk", "Eat" and "Idle".</summary>
     public Animator AnimatorController;
 
+    /// <summary>Trigger of the short happy hop when a guest leaves a tip or finishes its meal.</summary>
+    public const string HappyTrigger = "Happy";
+    public const string HeartSprite = "heart";
+
     private Customer _customer;
     private int _layerMask;
     private float _raycastDistance = 2f;
@@ -46,6 +50,7 @@ public sealed class CustomerView : Behaviour
 
     private Action _arriveAtSeat;
     private Action _land;
+    private SpriteRenderer _figure;
 
     /// <summary>Guest figures go back to their table's rest when the guest leaves (not the boar's).</summary>
     internal bool Poolable;
@@ -66,6 +71,7 @@ public sealed class CustomerView : Behaviour
         _arriveAtSeat ??= ArriveAtSeat;
         _land ??= Land;
         _layerMask = Layers.MaskOf(TagsAndLayers.PlateLayer);
+        _figure ??= Owner.GetComponent<SpriteRenderer>();
     }
 
     protected internal override void Start()
@@ -139,9 +145,33 @@ public sealed class CustomerView : Behaviour
         label?.Show(income, Owner.Position + Owner.Forward);
     }
 
-    public void SetWalk() => Trigger("Walk", CustomerFigure.WalkClip);
+    public void SetWalk()
+    {
+        Trigger("Walk", CustomerFigure.WalkClip);
+        // Walking off after the last plate: a happy hop first.
+        if (_customer != null && _customer.State == CustomerState.Leave) Cheer();
+    }
+
     public void SetEat() => Trigger("Eat", CustomerFigure.EatClip);
-    public void SetWait() => Trigger("Idle", CustomerFigure.SitClip);
+
+    public void SetWait()
+    {
+        Trigger("Idle", CustomerFigure.SitClip);
+        // About to leave a tip on the belt.
+        if (_customer != null && _customer.State == CustomerState.WaitTipsSpawn) Cheer();
+    }
+
+    /// <summary>A short hop with a few hearts: the guest liked it (a guest's figure only; the boar's puff is its landing).</summary>
+    private void Cheer()
+    {
+        AnimatorController?.SetTrigger(HappyTrigger);
+        if (!Poolable || Particles == null) return;
+        Particles.Sprite = HeartSprite;
+        Particles.Count = 4;
+        Particles.Speed = 1.6f;
+        Particles.ParticleSize = 0.3f;
+        Particles.Play();
+    }
 
     private void Trigger(string trigger, string clip)
     {
@@ -212,6 +242,18 @@ public sealed class CustomerView : Behaviour
         return local * parentRot;
     }
 
+    /// <summary>
+    /// Every figure is drawn facing +x; one heading toward -x is mirrored. Headings along the
+    /// table keep the last side, so a guest does not flicker while it turns.
+    /// </summary>
+    private void FaceHeading()
+    {
+        if (_figure == null) return;
+        float x = Owner.Forward.X;
+        if (x < -0.2f) _figure.FlipX = true;
+        else if (x > 0.2f) _figure.FlipX = false;
+    }
+
     protected internal override void Update()
     {
         float dt = GameClock.Instance?.DeltaTime ?? 0f;
@@ -221,6 +263,7 @@ public sealed class CustomerView : Behaviour
             float t = _turnDuration <= 0 ? 1f : MathF.Min(1f, _turnTime / _turnDuration);
             Owner.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, t);
             if (t >= 1f) _turning = false;
+            FaceHeading();
         }
         if (_moving)
         {

@@ -87,5 +87,18 @@ public sealed class Decor : Behaviour
         SetActive(true);
     }
 
+    /// <summary>
+    /// The picture of a set at a level (1 = first bought): the model that level stands in the
+    /// room. Below the first level the first level's picture (what buying shows), past the last
+    /// the last one's; empty without levels.
+    /// </summary>
+    public static string PictureOf(DecorConfig config, int level)
+    {
+        var levels = config?.Level;
+        if (levels == null || levels.Length == 0) return "";
+        int i = Math.Clamp(level, 1, levels.Length) - 1;
+        return levels[i]?.Template ?? "";
+    }
+
     private bool HasLevel(int index) => _config?.Level != null && index >= 0 && index < _config.Level.Length;
 }

@@ -16,6 +16,8 @@ public static class FloorPrefabs
     /// <summary>Size of a dish figure on a plate, in the plate's units (the plate is scaled about 2).</summary>
     public const float DishSize = 0.22f;
     public const float PlateSize = 0.45f;
+    /// <summary>A chef figure's picture, the size of a seated guest's so both read as one cast.</summary>
+    public const float ChefSize = 1.6f;
     /// <summary>Plate volume edge before scale: 0.7 on the belt, narrower than the gap between the lanes.</summary>
     public const float PlateCollider = 0.35f;
 
@@ -30,7 +32,8 @@ public static class FloorPrefabs
         Prefabs.Register(IncomeLabelKey, parent => MakeIncomeLabel(new SceneObject("Income", parent)).Owner);
         if (config == null) return;
         for (int i = 0; i < config.MenuConfig.Menu.Count; i++) RegisterDish(config.MenuConfig.Menu[i].Template);
-        RegisterDish(config.MegafoodTemplate);
+        RegisterDish(config.MegafoodTemplate, glow: true);
+        RegisterDecor(config.DecorsConfig);
         for (int t = 0; t < config.Tables.Count; t++)
         {
             var chefs = config.Tables[t].Chefs;
@@ -42,7 +45,41 @@ public static class FloorPrefabs
         }
     }
 
-    private static void RegisterDish(string key)
+    /// <summary>Flowers stand on a counter with a shadow; pictures hang flat on the wall.</summary>
+    public static void RegisterDecor(DecorsConfig decors)
+    {
+        if (decors?._tables == null) return;
+        foreach (var section in decors._tables)
+        {
+            RegisterDecorLevels(section?.Flowers, 0.9f, true);
+            RegisterDecorLevels(section?.Pictures, 1.0f, false);
+        }
+    }
+
+    private static void RegisterDecorLevels(DecorConfig config, float size, bool shadow)
+    {
+        if (config?.Level == null) return;
+        foreach (var level in config.Level)
+        {
+            string key = level?.Template;
+            if (string.IsNullOrEmpty(key) || Prefabs.IsRegistered(key)) continue;
+            Prefabs.Register(key, parent =>
+            {
+                var obj = new SceneObject(key, parent);
+                var sprite = obj.AddComponent<SpriteRenderer>();
+                sprite.Sprite = key;
+                sprite.Size = new Vector2(size);
+                sprite.CastShadow = shadow;
+                sprite.SortOrder = shadow ? 2 : -3;
+                return obj;
+            });
+        }
+    }
+
+    /// <summary>Warm light under the Golden Burger on its plate.</summary>
+    public static readonly Color32 GoldenGlow = new(255, 186, 60, 210);
+
+    private static void RegisterDish(string key, bool glow = false)
     {
         if (string.IsNullOrEmpty(key)) return;
         Prefabs.Register(key, parent =>
@@ -52,6 +89,16 @@ public static class FloorPrefabs
             sprite.Sprite = key;
             sprite.Size = new Vector2(DishSize);
             sprite.SortOrder = 2;
+            if (glow)
+            {
+                // Under the dish, over the plate: the renderer adds it as light in the burger's gold.
+                var light = new SceneObject("Glow", obj).AddComponent<SpriteRenderer>();
+                light.Sprite = "glow";
+                light.Size = new Vector2(DishSize * 2.2f);
+                light.Tint = GoldenGlow;
+                light.CastShadow = false;
+                light.SortOrder = 1;
+            }
             return obj;
         });
     }
@@ -95,7 +142,7 @@ public static class FloorPrefabs
         var pivot = new SceneObject("Model", obj);
         var body = pivot.AddComponent<SpriteRenderer>();
         body.Sprite = key;
-        body.Size = new Vector2(1.6f);
+        body.Size = new Vector2(ChefSize);
         body.SortOrder = 3;
         var platePoint = new SceneObject("PlatePosition", obj) { LocalPosition = new Vector3(0f, 0.6f, 0.6f) };
         var rays = new List<SceneObject>();

@@ -26,6 +26,19 @@ public static class RoomBuilder
     public const float SideChefZ = 12.5f;
     public const float HeadChefZ = 16.2f;
 
+    /// <summary>
+    /// Half the room's width; the side walls stand inside it from <see cref="WallInnerX"/>, close
+    /// enough to the seats that a portrait window (about 9 units across) shows both walls.
+    /// </summary>
+    public const float RoomHalfWidth = 7f;
+    public const float WallInnerX = 4f;
+    /// <summary>The back wall runs across the room's top from here to its edge.</summary>
+    public const float BackWallZ = 14.7f;
+    /// <summary>The kitchen's tiled floor starts here and runs to the back wall.</summary>
+    public const float KitchenZ = 10.6f;
+    /// <summary>The kitchen counters stand along the side walls, inside this x.</summary>
+    public const float CounterInnerX = 3.05f;
+
     /// <summary>Builds every room under "Rooms" of <paramref name="root"/> and hands them to the level manager.</summary>
     public static SceneObject BuildRooms(SceneObject root, ConfigManager config)
     {
@@ -58,10 +71,12 @@ public static class RoomBuilder
         floorPattern.ApplyTheme(index);
         floorPattern.SortOrder = -10;
 
+        RoomShell.Build(obj, index, tableConfig?.Name);
         var table = BuildTable(obj, tableConfig);
         BuildLockPanel(obj, tableConfig);
-        BuildDecorSet(obj, "FlowersSet", new[] { new Vector3(-5f, 0f, 14f), new Vector3(5f, 0f, 14f), new Vector3(-5f, 0f, -14f), new Vector3(5f, 0f, -14f) });
-        BuildDecorSet(obj, "PicturesSet", new[] { new Vector3(-6.2f, 1.5f, 4f), new Vector3(6.2f, 1.5f, -4f) });
+        // Flowers stand on the kitchen counters, pictures hang on the back wall: all inside the view.
+        BuildDecorSet(obj, "FlowersSet", RoomShell.FlowerSpots);
+        BuildDecorSet(obj, "PicturesSet", RoomShell.PictureSpots);
 
         var room = obj.AddComponent<Room>();
         room._number = index + 1;

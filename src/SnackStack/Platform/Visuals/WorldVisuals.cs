@@ -131,7 +131,7 @@ public sealed class ParticleBurst : Visual
     }
 }
 
-public enum FloorPatternKind { Checker, Planks, Tiles, Herringbone, Dots }
+public enum FloorPatternKind { Checker, Planks, Tiles, Herringbone, Dots, Bricks }
 
 /// <summary>A room's floor: a pattern of two colours over a rectangle, drawn under everything.</summary>
 public sealed class FloorPattern : Visual
@@ -143,6 +143,11 @@ public sealed class FloorPattern : Visual
     public Color32 SecondColor = new(236, 214, 178);
     /// <summary>Size of one tile or plank width in world units.</summary>
     public float TileSize = 1f;
+    /// <summary>
+    /// A standing surface (a wall) drawn in height order like any visual, so figures walking
+    /// behind it are hidden; a floor (false) lies under everything.
+    /// </summary>
+    public bool Standing;
 
     /// <summary>A warm floor look for a room theme (room index), so each floor looks its own.</summary>
     public void ApplyTheme(int theme)

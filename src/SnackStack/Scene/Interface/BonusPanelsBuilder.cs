@@ -16,6 +16,8 @@ public static partial class InterfaceBuilder
     private const float BonusButtonFromRight = 120f;
     private const float BonusButtonTop = 800f;
     private static readonly Color32 BonusGlow = new(255, 214, 90, 120);
+    /// <summary>A sunburst behind a bonus or a gift, tinted in the reward's gold.</summary>
+    private const string RaysIcon = "rays";
     private static readonly Color32 BonusRingTrack = new(70, 38, 18, 190);
     private static readonly Color32 BonusRingFill = new(255, 196, 40);
     private static readonly Color32 BonusGold = new(232, 150, 20);
@@ -71,8 +73,8 @@ public static partial class InterfaceBuilder
 
         var glow = UiFactory.Box("Glow", root, BonusCentre, Vector2.Zero, new Vector2(310, 310), BonusGlow, 155f);
         glow.RaycastTarget = false;
-        var rays = UiFactory.Icon("Rays", root, "glow", BonusCentre, Vector2.Zero, new Vector2(370, 370));
-        rays.Color = new Color32(255, 236, 150, 200);
+        var rays = UiFactory.Icon("Rays", root, RaysIcon, BonusCentre, Vector2.Zero, new Vector2(370, 370));
+        rays.Color = new Color32(255, 200, 70, 200);
         panel.RaysImage = rays;
 
         SparkleOrbit(root, rays.Owner, 8, 42f, 150f);
@@ -92,7 +94,7 @@ public static partial class InterfaceBuilder
         button.PlaysClickSound = false;
         panel.BonusButton = button;
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", face.Owner, "burger_golden", BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
-        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", face.Owner, "boar", BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
+        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", face.Owner, AskBonusPanel.PiggyIcon, BonusCentre, new Vector2(0, -4), new Vector2(150, 150));
 
         var tag = UiFactory.Box("Tag", root, new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(210, 62), UiStyle.Red, 31f);
         tag.Outline = Color32.White;
@@ -121,13 +123,13 @@ public static partial class InterfaceBuilder
         stage.RaycastTarget = false;
         var halo = UiFactory.Box("Halo", stage.Owner, BonusCentre, Vector2.Zero, new Vector2(360, 360), BonusGlow, 180f);
         halo.RaycastTarget = false;
-        var rays = UiFactory.Icon("Rays", stage.Owner, "glow", BonusCentre, Vector2.Zero, new Vector2(430, 430));
-        rays.Color = new Color32(255, 226, 120, 220);
+        var rays = UiFactory.Icon("Rays", stage.Owner, RaysIcon, BonusCentre, Vector2.Zero, new Vector2(430, 430));
+        rays.Color = new Color32(255, 190, 50, 210);
         SparkleOrbit(stage.Owner, rays.Owner, 10, 40f, 190f);
         rays.Owner.AddComponent<SteadySpin>();
 
         panel.BonusIconBurger = UiFactory.Icon("BurgerIcon", stage.Owner, "burger_golden", BonusCentre, Vector2.Zero, new Vector2(300, 300));
-        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", stage.Owner, "boar", BonusCentre, Vector2.Zero, new Vector2(300, 300));
+        panel.BonusIconHomer = UiFactory.Icon("PiggyIcon", stage.Owner, AskBonusPanel.PiggyIcon, BonusCentre, Vector2.Zero, new Vector2(300, 300));
 
         var description = UiFactory.Label("BonusDescription", content, "", BonusTop, new Vector2(0, 540), new Vector2(780, 160), 50f, UiStyle.Text, TextAlign.Center, true);
         description.WordWrap = true;
@@ -167,8 +169,8 @@ public static partial class InterfaceBuilder
 
         var halo = UiFactory.Box("Halo", content, BonusTop, new Vector2(0, 210), new Vector2(340, 340), BonusGlow, 170f);
         halo.RaycastTarget = false;
-        var rays = UiFactory.Icon("Rays", content, "glow", BonusTop, new Vector2(0, 210), new Vector2(420, 420));
-        rays.Color = new Color32(255, 226, 120, 220);
+        var rays = UiFactory.Icon("Rays", content, RaysIcon, BonusTop, new Vector2(0, 210), new Vector2(420, 420));
+        rays.Color = new Color32(255, 190, 50, 210);
         rays.Owner.AddComponent<SteadySpin>();
         var orbit = UiFactory.Rect("RaysOrbit", content, BonusTop, new Vector2(0, 210), Vector2.Zero).Owner;
         for (int i = 0; i < 10; i++)

@@ -82,6 +82,7 @@ public static partial class InterfaceBuilder
         var frame = PanelFrame.Create("LevelUpPanel", canvas, Localization.TextOr("#levelup_title", "Level up!"), new Vector2(880, 1060), withClose: false);
         var content = frame.Content;
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(420, 420));
+        glow.Color = new Color32(255, 204, 90);
         glow.Opacity = 0.8f;
         UiFactory.Icon("Trophy", content, "trophy", TopMiddle, new Vector2(0, 150), new Vector2(250, 250));
         var levelText = BodyText("LevelText", content, "Level 2", 340, new Vector2(700, 90), 76f, bold: true);
@@ -102,6 +103,7 @@ public static partial class InterfaceBuilder
         var frame = PanelFrame.Create("OfflinePanel", canvas, Localization.TextOr("#offline_title", "Welcome back!"), new Vector2(880, 1040), withClose: false);
         var content = frame.Content;
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(400, 400));
+        glow.Color = new Color32(255, 204, 90);
         glow.Opacity = 0.7f;
         UiFactory.Icon("MoneyBag", content, "money_bag", TopMiddle, new Vector2(0, 150), new Vector2(240, 240));
         BodyText("Caption", content, Localization.TextOr("#offline_descr", "Your restaurant kept cooking while you were away!"), 345, new Vector2(720, 130), UiStyle.BodySize, bold: true);
@@ -126,15 +128,16 @@ public static partial class InterfaceBuilder
         group.Alpha = 0f;
         var content = frame.Content;
         var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 160), new Vector2(400, 400));
+        glow.Color = new Color32(140, 220, 255);
         glow.Opacity = 0.7f;
         UiFactory.Icon("Piggy", content, "piggy_bank", TopMiddle, new Vector2(0, 160), new Vector2(280, 280));
         var amount = AmountBox(content, "Crystals", UiStyle.CrystalIcon, 380, new Vector2(440, 120));
         var bar = UiFactory.ProgressBar("ProgressBar", content, TopMiddle, new Vector2(0, 510), new Vector2(640, 70), UiStyle.Purple);
         var capacity = HudWidgets.Text("CapacityText", bar.Owner.Parent, "0/" + PlayerData.MoneyboxCapacity, Middle, Vector2.Zero, new Vector2(600, 60), 44f);
         BodyText("Description", content,
-            Localization.TextOr("#moneybox_descr", "Every upgrade you buy drops a crystal into the jar. Break it to take them all!"),
+            Localization.TextOr("#moneybox_descr", "Every upgrade you buy drops a crystal into the piggy bank. Break it to take them all!"),
             640, new Vector2(740, 150), UiStyle.BodySize);
-        var buy = UiFactory.Button("BuyButton", content, Localization.TextOr("#moneybox_break", "Break the jar"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
+        var buy = UiFactory.Button("BuyButton", content, Localization.TextOr("#moneybox_break", "Break the piggy bank"), TopMiddle, new Vector2(0, 820), new Vector2(480, 140), UiStyle.Purple);
         var panel = frame.Root.AddComponent<MoneyboxPanel>();
         panel.BuyButton = buy;
         panel.CloseButton = frame.CloseButton;
@@ -159,7 +162,13 @@ public static partial class InterfaceBuilder
         close.SoundName = "Close";
 
         var center = UiFactory.Rect("Center", root, Middle, new Vector2(0, -60), new Vector2(900, 900)).Owner;
+        // The crystal's own light, with rays turning behind it (white over the dim backdrop read as grey).
+        var rays = UiFactory.Icon("Rays", center, "rays", Middle, Vector2.Zero, new Vector2(820, 820));
+        rays.Color = new Color32(120, 214, 255);
+        rays.Opacity = 0.55f;
+        rays.Owner.AddComponent<SteadySpin>();
         var glow = UiFactory.Icon("Glow", center, "glow", Middle, Vector2.Zero, new Vector2(760, 760));
+        glow.Color = new Color32(140, 220, 255);
         glow.Opacity = 0.9f;
         var panel = root.AddComponent<RewardPanel>();
         Vector2[] spots = { new(-300, -250), new(310, -190), new(-280, 230), new(290, 270) };

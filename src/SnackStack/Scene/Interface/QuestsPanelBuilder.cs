@@ -61,6 +61,9 @@ public static class QuestsSceneBuilder
         disc.RaycastTarget = false;
         var icon = UiFactory.Icon("Icon", disc.Owner, "scroll", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
         var badge = UiFactory.Icon("Done", disc.Owner, "check_mark", new Vector2(1, 0), new Vector2(-14, 18), new Vector2(64, 64)).Owner;
+        var tierPill = UiFactory.Box("Tier", disc.Owner, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(150, 44), UiStyle.Header, 22f);
+        tierPill.RaycastTarget = false;
+        var tier = HudWidgets.Text("TierText", tierPill.Owner, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), 28f);
 
         var name = UiFactory.Label("NameText", row, "", new Vector2(0, 0), new Vector2(440, 70), new Vector2(440, 100), 42f, UiStyle.Text, TextAlign.Left, true);
         name.AutoShrink = true;
@@ -70,7 +73,8 @@ public static class QuestsSceneBuilder
         var button = UiFactory.PriceButton("RewardButton", row, new Vector2(1, 0.5f), new Vector2(-130, 22), new Vector2(220, 120), UiStyle.Green, UiStyle.CrystalIcon);
         var reward = button.Owner.Find("Text").GetComponent<UiLabel>();
         reward.FontSize = 52f;
-        UiFactory.Label("Caption", row, Localization.TextOr("#quests_collect", "Collect"), new Vector2(1, 0), new Vector2(-130, 40), new Vector2(220, 44), 34f, UiStyle.TextMuted, TextAlign.Center, true);
+        var caption = UiFactory.Label("Caption", row, Localization.TextOr("#quests_collect", "Collect"), new Vector2(1, 0), new Vector2(-130, 40), new Vector2(220, 44), 34f, UiStyle.Green, TextAlign.Center, true);
+        caption.Bold = true;
 
         var slot = row.AddComponent<QuestSlot>();
         slot.NameText = name;
@@ -79,7 +83,10 @@ public static class QuestsSceneBuilder
         slot.ProgressBar = fill;
         slot.RewardButton = button;
         slot.EnableColor = UiStyle.Green;
-        slot.DisableColor = UiStyle.Grey;
+        // A quiet pill in the row's own colours until the reward can be collected.
+        slot.DisableColor = UiStyle.PanelInset;
+        slot.CollectCaption = caption.Owner;
+        slot.TierText = tier;
         slot.Icon = icon;
         slot.DoneBadge = badge;
         slot.Body = body;

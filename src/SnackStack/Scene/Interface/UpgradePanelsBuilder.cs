@@ -147,7 +147,7 @@ public static class UpgradePanelsLayout
 
         panel.ChefSpecialization = UiFactory.Label("ChefSpecialization", content, "", new Vector2(0, 0), new Vector2(605, 52),
             new Vector2(590, 64), UiStyle.BodySize, UiStyle.Text, TextAlign.Left, true);
-        UiFactory.Label("RankTitle", content, Localization.TextOr("#chef_rank", "Rank"), new Vector2(0, 0), new Vector2(605, 122),
+        panel.RankHint = UiFactory.Label("RankTitle", content, Localization.TextOr("#chef_rank", "Rank"), new Vector2(0, 0), new Vector2(605, 122),
             new Vector2(590, 44), UiStyle.SmallSize, UiStyle.TextMuted, TextAlign.Left);
         var badges = UiFactory.Rect("BadgePanel", content, new Vector2(0, 0), new Vector2(470, 210), new Vector2(340, 110)).Owner.AddComponent<BadgePanel>();
         for (int i = 0; i < BadgePanel.Slots; i++)

@@ -31,6 +31,9 @@ public sealed class AskBonusPanel : SingletonBehaviour<AskBonusPanel>
 
     public BonusType _type;
     public Sequence _buttonAnimation;
+    /// <summary>The Hungry Piggy's picture: the same pig that sits at the table.</summary>
+    public const string PiggyIcon = "piggy";
+
     public string _boarName = "Hungry Piggy";
     public string _foodName = "Golden Burger";
     public string _boarDescriprion = "Make more money by inviting Piggy at your table!";

@@ -72,9 +72,9 @@ public sealed class GiftWindow : SingletonBehaviour<GiftWindow>
             case GiftType.Boost:
                 var image = _panelBooster?.Find("Image")?.GetComponent<UiImage>();
                 if (image != null) image.Sprite = gift.Icon;
-                SetText(_panelBooster, "Text", description);
-                // The booster's strength beside its picture, so "for 5m" says what runs for 5 minutes.
+                // The booster's name and strength beside its picture: "Gift boost for 5m" under x2.
                 var booster = (gift.Reward as BoosterReward)?.Booster;
+                SetText(_panelBooster, "Text", booster == null ? description : BoosterSlot.NameOf(booster.Id) + " " + description);
                 SetText(_panelBooster, "Multiplier", booster == null ? "" : "x" + booster.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 _panelBooster?.FindDeep("MultiplierBadge")?.SetActive(booster != null);
                 break;

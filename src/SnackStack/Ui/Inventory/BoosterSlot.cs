@@ -17,6 +17,8 @@ public sealed class BoosterSlot : Behaviour
     public UiLabel AmountText;
     public UiLabel DurationText;
     public UiLabel MultiplierText;
+    /// <summary>The booster's name, "Rocket boost" (optional).</summary>
+    public UiLabel NameText;
     public UiButton ActionButton;
 
     private Booster _booster;
@@ -32,8 +34,9 @@ public sealed class BoosterSlot : Behaviour
         _booster = booster;
         Icon.Sprite = booster.Icon;
         AmountText.Owner.SetActive(false);
-        // The multiplier reads the same on both kinds of row.
-        MultiplierText.Text = "x" + booster.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Name and multiplier read the same on both kinds of row.
+        MultiplierText.Text = MultiplierLine(booster.Multiplier);
+        if (NameText != null) NameText.Text = NameOf(booster.Id);
         HeaderBack()?.SetActive(!booster.IsActive());
         ActionButton.Owner.SetActive(false);
     }
@@ -45,7 +48,7 @@ public sealed class BoosterSlot : Behaviour
         ActionButton.OnClick.RemoveAllListeners();
         ActionButton.OnClick.AddListener(ActivateBooster);
         DurationText.Text = Helper.ToSufficsString(TimeSpan.FromSeconds(_booster.Duration));
-        MultiplierText.Text = "x" + _booster.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        MultiplierText.Text = MultiplierLine(_booster.Multiplier);
         int count = BoosterController.Instance?.GetBoosterCountById(Id) ?? 0;
         if (count >= 2)
         {
@@ -53,6 +56,15 @@ public sealed class BoosterSlot : Behaviour
             AmountText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>"x2 income".</summary>
+    public static string MultiplierLine(float multiplier) =>
+        Localization.TextOr("#booster_multiplier", "x{0} income").Replace("{0}",
+            multiplier.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>A booster's name by its id ("#booster_" + id), a plain "Booster" for one without a text.</summary>
+    public static string NameOf(string id) =>
+        string.IsNullOrEmpty(id) ? Localization.TextOr("#booster", "Booster") : Localization.TextOr("#booster_" + id, Localization.TextOr("#booster", "Booster"));
 
     /// <summary>The time left of a running booster; the text changes only when the whole second does.</summary>
     public void Tick()

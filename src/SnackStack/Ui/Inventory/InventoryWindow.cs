@@ -50,7 +50,7 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
     public float TargetFade => _targetFade;
     public bool IsOpen => Owner != null && Owner.ActiveSelf;
 
-    /// <summary>The text of the total, "= x 5"; empty while it is hidden.</summary>
+    /// <summary>The text of the total, "Total x5"; empty while it is hidden.</summary>
     public string TotalMultiplierText => _totalMultiplier != null && _totalMultiplier.ActiveSelf ? TotalLabel()?.Text ?? "" : "";
 
     protected override void OnRegistered()
@@ -190,8 +190,12 @@ public sealed class InventoryWindow : SingletonBehaviour<InventoryWindow>
         if (none) return;
         var label = TotalLabel();
         float total = BoosterController.Instance?.GetTotalMultiplier() ?? 1f;
-        if (label != null) label.Text = "= x " + total.ToString("0.##", CultureInfo.InvariantCulture);
+        if (label != null) label.Text = TotalText(total);
     }
+
+    /// <summary>The pill over the running boosters: "Total x4".</summary>
+    public static string TotalText(float total) =>
+        Localization.TextOr("#boosters_total", "Total x{0}").Replace("{0}", total.ToString("0.##", CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     public BoosterSlot CreateBoosterSlot(SceneObject parent)
     {

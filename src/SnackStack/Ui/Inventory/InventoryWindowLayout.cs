@@ -37,7 +37,7 @@ public static class InventoryWindowLayout
         total.Outline = new Color32(214, 120, 20);
         total.OutlineWidth = 4f;
         total.RaycastTarget = false;
-        UiFactory.Title("Text", total.Owner, "= x 1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 60), UiStyle.BodySize);
+        UiFactory.Title("Text", total.Owner, InventoryWindow.TotalText(1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 60), UiStyle.BodySize);
         total.Owner.SetActive(false);
 
         var active = Group(rows, "ActiveBoosters");
@@ -129,11 +129,17 @@ public static class InventoryWindowLayout
         amountLabel.Color = UiStyle.TextOnColor;
         amountLabel.Alignment = TextAlign.Center;
 
-        var multiplier = UiFactory.Label("MultiplierText", card.Owner, "", new Vector2(0, 0), new Vector2(200, 22), new Vector2(300, 72),
-            UiStyle.TitleSize - 6, UiStyle.HeaderDark, TextAlign.Left, true);
+        // Name on top; under it the multiplier and the time left.
+        var name = UiFactory.Label("NameText", card.Owner, "", new Vector2(0, 0), new Vector2(200, 20), new Vector2(420, 64),
+            UiStyle.BodySize + 2, UiStyle.Text, TextAlign.Left, true);
+        name.Bold = true;
+        name.GetComponent<RectTransform>().Pivot = Vector2.Zero;
+        var multiplier = UiFactory.Label("MultiplierText", card.Owner, "", new Vector2(0, 0), new Vector2(200, 94), new Vector2(190, 60),
+            UiStyle.BodySize + 4, UiStyle.HeaderDark, TextAlign.Left, true);
+        multiplier.Bold = true;
         multiplier.GetComponent<RectTransform>().Pivot = Vector2.Zero;
-        UiFactory.Icon("Clock", card.Owner, "stopwatch", new Vector2(0, 0), new Vector2(222, 124), new Vector2(44, 44));
-        var duration = UiFactory.Label("DurationText", card.Owner, "", new Vector2(0, 0), new Vector2(254, 98), new Vector2(300, 52),
+        UiFactory.Icon("Clock", card.Owner, "stopwatch", new Vector2(0, 0), new Vector2(412, 124), new Vector2(44, 44));
+        var duration = UiFactory.Label("DurationText", card.Owner, "", new Vector2(0, 0), new Vector2(444, 98), new Vector2(260, 52),
             UiStyle.SmallSize + 2, UiStyle.Text, TextAlign.Left, true);
         duration.GetComponent<RectTransform>().Pivot = Vector2.Zero;
 
@@ -145,6 +151,7 @@ public static class InventoryWindowLayout
         slot.AmountText = amountLabel;
         slot.DurationText = duration;
         slot.MultiplierText = multiplier;
+        slot.NameText = name;
         slot.ActionButton = action;
         return slot;
     }

@@ -22,6 +22,13 @@ public sealed class QuestSlot : Behaviour
     public UiImage Body;
     public Color32 BodyColor = new(255, 252, 244);
     public Color32 DoneBodyColor = new(238, 250, 222);
+    /// <summary>"Collect" over the button, shown only while the reward can be taken (optional).</summary>
+    public SceneObject CollectCaption;
+    /// <summary>The chain's tier, "Tier 2/4" (optional).</summary>
+    public UiLabel TierText;
+    /// <summary>The reward's number on the quiet pill and on the bright button.</summary>
+    public Color32 QuietTextColor = UiStyle.Text;
+    public Color32 ReadyTextColor = Color32.White;
 
     public Quest _quest;
 
@@ -56,12 +63,26 @@ public sealed class QuestSlot : Behaviour
         bool done = quest.IsDone();
         if (RewardButton != null)
         {
+            // Until the quest is done the reward is a quiet pill, not a grey button begging a tap.
             RewardButton.Interactable = done;
             if (RewardButton.Graphic != null) RewardButton.Graphic.Color = done ? EnableColor : DisableColor;
         }
+        if (RewardText != null) RewardText.Color = done ? ReadyTextColor : QuietTextColor;
+        CollectCaption?.SetActive(done);
         if (Icon != null) Icon.Sprite = IconOf(quest.Type);
         DoneBadge?.SetActive(done);
         if (Body != null) Body.Color = done ? DoneBodyColor : BodyColor;
+    }
+
+    /// <summary>Shows the quest's place in its chain; nothing for a chain of one.</summary>
+    public void SetTier(int tier, int tiers)
+    {
+        if (TierText == null) return;
+        bool shown = tiers > 1 && tier > 0;
+        TierText.Owner.SetActive(shown);
+        if (shown) TierText.Text = Localization.TextOr("#quest_tier", "Tier {0}/{1}")
+            .Replace("{0}", tier.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", tiers.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>Pays the quest and hides the row until the panel is rebuilt.</summary>
@@ -76,9 +97,9 @@ public sealed class QuestSlot : Behaviour
     /// <summary>The picture of a quest kind.</summary>
     public static string IconOf(QuestType type) => type switch
     {
-        QuestType.ChefClick => "chef",
+        QuestType.ChefClick => "chef_1_1",
         QuestType.GoldenBurger => "burger_golden",
-        QuestType.Homer => "pig_face",
+        QuestType.Homer => "piggy",
         QuestType.TipsCollect => "coin",
         QuestType.TableFullUpgrade => "up_button",
         QuestType.UnlockTable => "unlock",

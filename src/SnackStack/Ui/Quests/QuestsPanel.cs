@@ -8,7 +8,7 @@ using SnackStack.Platform;
 namespace SnackStack.Ui;
 
 /// <summary>
-/// The quests not collected yet, finished ones first, each with its progress and crystal reward.
+/// One row per quest chain at its current tier, finished ones first, each with its progress and crystal reward.
 /// While the game runs it keeps the red marker on the heads-up quests button up to date.
 /// </summary>
 public sealed class QuestsPanel : SingletonBehaviour<QuestsPanel>
@@ -95,30 +95,78 @@ public sealed class QuestsPanel : SingletonBehaviour<QuestsPanel>
         Owner.SetActive(false);
     }
 
-    /// <summary>Rows for the uncollected quests: finished first, each group in configuration order, at most 20.</summary>
+    /// <summary>One row per quest chain at its current tier, finished ones first, at most 20.</summary>
     public void InitializeQuests()
     {
         ClearContent();
-        OrderQuests(QuestController.Instance?.Quests, _ordered);
+        var quests = QuestController.Instance?.Quests;
+        OrderQuests(quests, _ordered);
         int count = Math.Min(_ordered.Count, _visibleQuests);
-        for (int i = 0; i < count; i++) _slots.Add(CreateSlot(_ordered[i]));
+        for (int i = 0; i < count; i++)
+        {
+            var slot = CreateSlot(_ordered[i]);
+            int tier = TierOf(quests, _ordered[i], out int tiers);
+            slot.SetTier(tier, tiers);
+            _slots.Add(slot);
+        }
         _ordered.Clear();
         EmptyNote?.SetActive(_slots.Count == 0);
         ContentContainer?.GetComponent<UiLayoutGroup>()?.Rebuild();
     }
 
     /// <summary>
-    /// The uncollected quests of <paramref name="quests"/>, finished ones first; the order within
-    /// each group is the list's order.
+    /// The row of each quest chain (the quests of one kind, tier after tier in list order): its
+    /// first finished but uncollected tier, else its first uncollected one; a chain with every
+    /// tier collected has no row. Rows of finished quests come first, each group in the order the
+    /// chains first appear in the list.
     /// </summary>
     public static void OrderQuests(IReadOnlyList<Quest> quests, List<Quest> into)
     {
         into.Clear();
         if (quests == null) return;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < quests.Count; i++)
+            {
+                if (!FirstOfChain(quests, i)) continue;
+                var shown = CurrentTier(quests, quests[i].Type);
+                if (shown != null && shown.IsDone() == (pass == 0)) into.Add(shown);
+            }
+        }
+    }
+
+    private static bool FirstOfChain(IReadOnlyList<Quest> quests, int index)
+    {
+        for (int j = 0; j < index; j++) if (quests[j].Type == quests[index].Type) return false;
+        return true;
+    }
+
+    private static Quest CurrentTier(IReadOnlyList<Quest> quests, QuestType type)
+    {
+        Quest firstOpen = null;
         for (int i = 0; i < quests.Count; i++)
-            if (!quests[i].IsCollected && quests[i].IsDone()) into.Add(quests[i]);
+        {
+            var q = quests[i];
+            if (q.Type != type || q.IsCollected) continue;
+            if (q.IsDone()) return q;
+            firstOpen ??= q;
+        }
+        return firstOpen;
+    }
+
+    /// <summary>The tier (from 1) of <paramref name="quest"/> in its chain and the chain's length.</summary>
+    public static int TierOf(IReadOnlyList<Quest> quests, Quest quest, out int tiers)
+    {
+        tiers = 0;
+        int tier = 0;
+        if (quests == null || quest == null) return 0;
         for (int i = 0; i < quests.Count; i++)
-            if (!quests[i].IsCollected && !quests[i].IsDone()) into.Add(quests[i]);
+        {
+            if (quests[i].Type != quest.Type) continue;
+            tiers++;
+            if (ReferenceEquals(quests[i], quest)) tier = tiers;
+        }
+        return tier;
     }
 
     public QuestSlot CreateSlot(Quest quest)

@@ -24,6 +24,8 @@ public sealed class ChefUpgradePanel : SingletonBehaviour<ChefUpgradePanel>
     public BadgePanel BadgePanel;
     public UnlockChefPanel UnlockPanel;
     public List<FoodPanel> FoodPanels = new();
+    /// <summary>The line over the rank stars: how this chef ranks up from here (optional).</summary>
+    public UiLabel RankHint;
     public Chef _chef;
     public CompositeDisposable _disposable = new();
     public float _targetScale = 1f;
@@ -96,17 +98,29 @@ public sealed class ChefUpgradePanel : SingletonBehaviour<ChefUpgradePanel>
         if (ChefName != null) ChefName.Text = PanelTexts.Term(config?.Name);
         if (ChefSpecialization != null) ChefSpecialization.Text = PanelTexts.Term(config?.Specialization);
         int active = _chef.Save.Level / 4;
+        // A chef not hired yet cooks nothing: its dishes show their locks, the hire box the price or level.
+        bool hired = _chef.IsActive;
         for (int i = 0; i < FoodPanels.Count; i++)
         {
             var food = i < _chef.Menu.Length ? _chef.Menu[i] : null;
-            FoodPanels[i].Initialize(_chef, food, GetFoodLevel(i), i == active);
+            FoodPanels[i].Initialize(_chef, food, hired ? GetFoodLevel(i) : 0, hired && i == active);
         }
+        if (RankHint != null) RankHint.Text = RankLine(hired, _chef.Save.Level, _chef.Save.Rang);
         if (RangUpChefPanel != null)
         {
             if (_chef.Save.Level == Chef.MaxLevel && _chef.Save.Rang < Chef.MaxRang) RangUpChefPanel.Show(_chef);
             else RangUpChefPanel.Hide();
         }
         RefreshLayout();
+    }
+
+    /// <summary>The rank line: what the chef needs for its next star.</summary>
+    public static string RankLine(bool hired, int level, int rang)
+    {
+        if (!hired) return Localization.TextOr("#chef_rank_hire", "Rank: hire this chef to earn stars");
+        if (rang >= Chef.MaxRang) return Localization.TextOr("#chef_rank_top", "Rank: top rank, every star earned!");
+        if (level >= Chef.MaxLevel) return Localization.TextOr("#chef_rank_ready", "Rank: ready! Rank up below for the next star");
+        return Localization.TextOr("#chef_rank_hint", "Rank: master all four dishes to rank up");
     }
 
     public void UpdateBadges()

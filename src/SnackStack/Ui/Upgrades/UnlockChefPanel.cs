@@ -98,7 +98,8 @@ public sealed class UnlockChefPanel : Behaviour
         _chef.Unlock();
         Hide();
         SoundManager.Instance?.LevelUpSound();
-        ChefUpgradePanel.Instance?.RefreshLayout();
+        // The hired chef's dishes open up at once (its first one offers its upgrade).
+        ChefUpgradePanel.Instance?.UpdateInfo();
     }
 
     /// <summary>Stops looking at the gold (the chef panel closes or the chef is hired).</summary>

@@ -46,7 +46,6 @@ public sealed class DecorUpgradeSlot : Behaviour
             _levelObjects.Add(star);
         }
         UpgradeButton.Initialize(OnButtonUpgradeClick);
-        Icon.Sprite = room.GetDecorIcon(type);
         NameText.Text = room.GetDecorName(type);
         UpdateInfo();
     }
@@ -58,6 +57,7 @@ public sealed class DecorUpgradeSlot : Behaviour
         float next = _room.GetDecorNextBonusValue(_decorType);
         string desc = _room.GetDecorDescription(_decorType);
         double cost = _room.GetDecorCost(_decorType);
+        if (Icon != null) Icon.Sprite = IconFor(ConfigOf(_room, _decorType), _room.GetDecorLevel(_decorType));
 
         var state = CustomerUpgradeButton.ButtonState.Locked;
         if (_room.CanUnlockDecor())
@@ -87,6 +87,18 @@ public sealed class DecorUpgradeSlot : Behaviour
     }
 
     /// <summary>
+    /// The slot shows the piece that stands in the room at <paramref name="level"/> (the first
+    /// level's before it is bought), so the window and the room always show the same picture.
+    /// </summary>
+    public static string IconFor(DecorConfig config, int level) => Decor.PictureOf(config, level);
+
+    private static DecorConfig ConfigOf(Room room, DecorType type)
+    {
+        var decors = ConfigManager.Instance?.DecorsConfig;
+        return decors != null && room.Number >= 1 && room.Number <= decors._tables.Length ? decors.GetDecorConfig(type, room.Number) : null;
+    }
+
+    /// <summary>
     /// Buys the next level, then closes the window so the player sees the camera glide to it.
     /// Only a level that can be bought and paid for now is taken: a press that reaches here any
     /// other way (a stale button, the bot) must not hand out decor for less than its price.
@@ -96,6 +108,7 @@ public sealed class DecorUpgradeSlot : Behaviour
         if (_room == null || _room.IsDecorMaxLevel(_decorType) || !_room.CanUnlockDecor()) return;
         var player = PlayerData.Instance;
         double cost = _room.GetDecorCost(_decorType);
+        if (Icon != null) Icon.Sprite = IconFor(ConfigOf(_room, _decorType), _room.GetDecorLevel(_decorType));
         if (player == null || !player.HasEnoughSoft(cost)) return;
         player.RemoveGold(cost);
         _room.UpgradeDecor(_decorType);

@@ -198,14 +198,29 @@ public sealed class UpgradesWindow : SingletonBehaviour<UpgradesWindow>
         return false;
     }
 
+    private readonly List<CustomerPrototype> _ordered = new();
+
+    /// <summary>
+    /// Kinds still to unlock or level come first, finished ones last, each group in the roster's
+    /// order: at ten hours the first screen shows what can still be bought, not a wall of MAX rows.
+    /// </summary>
+    public static void OrderForUpgrades(IReadOnlyList<CustomerPrototype> kinds, List<CustomerPrototype> into)
+    {
+        into.Clear();
+        if (kinds == null) return;
+        for (int i = 0; i < kinds.Count; i++) if (!kinds[i].IsMaxLevel()) into.Add(kinds[i]);
+        for (int i = 0; i < kinds.Count; i++) if (kinds[i].IsMaxLevel()) into.Add(kinds[i]);
+    }
+
     public void SetCustomersContent(CustomerType type)
     {
         ClearContent();
         var roster = CustomersManager.Instance;
         if (roster != null)
         {
-            var kinds = roster.GetAllCustomersByType(type);
-            for (int i = 0; i < kinds.Count; i++) CreateSlot(kinds[i]);
+            OrderForUpgrades(roster.GetAllCustomersByType(type), _ordered);
+            for (int i = 0; i < _ordered.Count; i++) CreateSlot(_ordered[i]);
+            _ordered.Clear();
         }
         RestoreTabOrder();
         if (type == CustomerType.Epic)

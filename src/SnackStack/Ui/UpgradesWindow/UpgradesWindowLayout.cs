@@ -27,7 +27,7 @@ public static class UpgradesWindowLayout
         var tabsRow = UiFactory.Rect("Tabs", content, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(940, 124));
         var common = BuildTab(tabsRow.Owner, "CommonTab", UpgradeTabType.Common, "cat_face", Localization.TextOr("#common_tab", "Common"), -312);
         var epic = BuildTab(tabsRow.Owner, "EpicTab", UpgradeTabType.Epic, "unicorn", Localization.TextOr("#epic_tab", "Epic"), 0);
-        var decor = BuildTab(tabsRow.Owner, "DecorTab", UpgradeTabType.Decor, "bouquet", Localization.TextOr("#decor", "Decor"), 312);
+        var decor = BuildTab(tabsRow.Owner, "DecorTab", UpgradeTabType.Decor, "decor_flowers_5", Localization.TextOr("#decor", "Decor"), 312);
 
         var description = UiFactory.Label("TabDescription", content, "", new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(900, 56),
             UiStyle.SmallSize + 4, UiStyle.TextMuted, TextAlign.Center, true);

@@ -57,7 +57,8 @@ public class GiftWindowTests
                 var booster = ((BoosterReward)gift.Reward).Booster;
                 Assert.Equal(booster.Icon, window._panelBooster.Find("Image").GetComponent<UiImage>().Sprite);
                 shownText = window._panelBooster.Find("Text").GetComponent<UiLabel>().Text;
-                Assert.Equal(Localization.Instance.Get("#for") + " " + Helper.ToSufficsString(TimeSpan.FromSeconds(booster.Duration)), shownText);
+                Assert.Equal(BoosterSlot.NameOf(booster.Id) + " " + Localization.Instance.Get("#for") + " " + Helper.ToSufficsString(TimeSpan.FromSeconds(booster.Duration)), shownText);
+                Assert.DoesNotContain("Booster", shownText);
                 break;
             case GiftType.SoftCurrency:
                 worth = ((AddSoftReward)gift.Reward).GetAmount();

@@ -48,7 +48,7 @@ public sealed class InventoryWindowTests : IDisposable
         Assert.True(rows[0].AmountText.Owner.ActiveSelf);
         Assert.Equal("3", rows[0].AmountText.Text);
         Assert.False(rows[1].AmountText.Owner.ActiveSelf);
-        Assert.Equal("x3", rows[0].MultiplierText.Text);
+        Assert.Equal("x3 income", rows[0].MultiplierText.Text);
         Assert.Equal("1h", rows[0].DurationText.Text);
         Assert.Equal("30m", rows[1].DurationText.Text);
         Assert.All(rows, r =>
@@ -77,7 +77,7 @@ public sealed class InventoryWindowTests : IDisposable
         Assert.False(running.ActionButton.Owner.ActiveSelf);
         Assert.False(running.Owner.FindDeep(BoosterSlot.HeaderBackName).ActiveSelf);
         Assert.False(Window.NoActiveBoostersText.ActiveSelf);
-        Assert.Equal("= x 2", Window.TotalMultiplierText);
+        Assert.Equal("Total x2", Window.TotalMultiplierText);
         Assert.Equal(0, Boosters.GetBoosterCountById("BoosterX2Short"));
     }
 
@@ -104,9 +104,9 @@ public sealed class InventoryWindowTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], "")]
-    [InlineData(new[] { "BoosterX2Short" }, "= x 2")]
-    [InlineData(new[] { "BoosterX2Short", "BoosterX3" }, "= x 5")]
-    [InlineData(new[] { "BoosterX5", "BoosterX3", "BoosterX2Long" }, "= x 10")]
+    [InlineData(new[] { "BoosterX2Short" }, "Total x2")]
+    [InlineData(new[] { "BoosterX2Short", "BoosterX3" }, "Total x5")]
+    [InlineData(new[] { "BoosterX5", "BoosterX3", "BoosterX2Long" }, "Total x10")]
     public void The_total_is_the_sum_of_the_running_multipliers_and_hidden_while_none_runs(string[] ids, string total)
     {
         foreach (var id in ids) Run(id);

@@ -29,7 +29,8 @@ public class OpenByNameTests
             loop.Tick(GameClock.FixedDeltaTime);
 
             Assert.True(QuestsPanel.Instance.IsOpen);
-            Assert.Equal(QuestsPanel._visibleQuests, QuestsPanel.Instance.Slots.Count);
+            // One row per quest chain of the loaded list.
+            Assert.Equal(QuestController.Instance.Quests.Select(q => q.Type).Distinct().Count(), QuestsPanel.Instance.Slots.Count);
             Assert.True(ShopPanel.Instance.IsOpen);
             Assert.Contains(ShopPanel.Instance.TimeWarpSlots, s => s.EarningsText.Text.Length > 0);
         }

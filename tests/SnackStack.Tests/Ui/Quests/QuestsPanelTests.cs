@@ -15,25 +15,66 @@ public class QuestsPanelTests
     private static List<string> ShownNames(QuestsPanel panel) =>
         panel.Slots.Where(s => s.Owner.ActiveSelf).Select(s => s.Quest.Name).ToList();
 
+    private static List<Quest> Chain(QuestType type) => AllQuests.Where(q => q.Type == type).ToList();
+
     [Fact]
-    public void Finished_quests_come_first_then_the_rest_in_list_order_at_most_twenty()
+    public void One_row_per_chain_at_its_current_tier_with_finished_rows_first()
     {
         using var g = new ShopGame();
-        Assert.True(AllQuests.Count > QuestsPanel._visibleQuests, "the shipped list should be longer than one page");
-        var late = AllQuests[^1];
-        var middle = AllQuests[AllQuests.Count / 2];
-        Finish(late);
-        Finish(middle);
-        AllQuests[0].Progress = AllQuests[0].Goal;
-        AllQuests[0].IsCollected = true;   // collected quests are not listed
+        var taps = Chain(QuestType.ChefClick);
+        Finish(taps[0]);
+        taps[0].IsCollected = true;          // tier 1 collected: the chain moves on to tier 2
+        var tips = Chain(QuestType.TipsCollect);
+        Finish(tips[2]);                     // a later tier finished first is the one offered
+        foreach (var q in Chain(QuestType.BuyBooster)) { Finish(q); q.IsCollected = true; }
 
         QuestsPanel.Instance.Show();
-        var shown = ShownNames(QuestsPanel.Instance);
+        var rows = QuestsPanel.Instance.Slots.Where(s => s.Owner.ActiveSelf).ToList();
+        var types = rows.Select(r => r.Quest.Type).ToList();
 
-        var expected = new List<string> { middle.Name, late.Name };
-        expected.AddRange(AllQuests.Skip(1).Where(q => !q.IsDone()).Select(q => q.Name));
-        Assert.Equal(expected.Take(QuestsPanel._visibleQuests), shown);
-        Assert.Equal(QuestsPanel._visibleQuests, QuestsPanel.Instance.Slots.Count);
+        Assert.Equal(types.Distinct().Count(), types.Count);
+        Assert.Equal(AllQuests.Select(q => q.Type).Distinct().Count() - 1, rows.Count);
+        Assert.DoesNotContain(QuestType.BuyBooster, types);
+        Assert.Same(tips[2], rows[0].Quest);
+        var tapRow = rows.Single(r => r.Quest.Type == QuestType.ChefClick);
+        Assert.Same(taps[1], tapRow.Quest);
+        Assert.Equal("Tier 2/" + taps.Count, tapRow.TierText.Text);
+        Assert.Equal("Tier 3/" + tips.Count, rows[0].TierText.Text);
+        // The rest follow in the order their chains first appear in the list.
+        var firstSeen = AllQuests.Select(q => q.Type).Distinct().Where(t => t != QuestType.BuyBooster && t != QuestType.TipsCollect).ToList();
+        Assert.Equal(firstSeen, types.Skip(1));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_tier_counts_within_its_own_chain(int index, int tier)
+    {
+        using var g = new ShopGame();
+        var chain = Chain(QuestType.ChefClick);
+        Assert.Equal(tier, QuestsPanel.TierOf(AllQuests, chain[index], out int tiers));
+        Assert.Equal(chain.Count, tiers);
+        Assert.Equal(0, QuestsPanel.TierOf(AllQuests, null, out _));
+    }
+
+    [Fact]
+    public void The_reward_is_a_quiet_pill_until_it_can_be_collected()
+    {
+        using var g = new ShopGame();
+        var open = Chain(QuestType.GoldenBurger)[0];
+        var done = Chain(QuestType.CollectGift)[0];
+        Finish(done);
+        QuestsPanel.Instance.Show();
+        var waiting = QuestsPanel.Instance.Slots.Single(s => s.Quest == open);
+        var ready = QuestsPanel.Instance.Slots.Single(s => s.Quest == done);
+
+        Assert.False(waiting.CollectCaption.ActiveSelf);
+        Assert.Equal(waiting.DisableColor, waiting.RewardButton.Graphic.Color);
+        Assert.NotEqual(UiStyle.Grey, waiting.RewardButton.Graphic.Color);
+        Assert.Equal(waiting.QuietTextColor, waiting.RewardText.Color);
+        Assert.True(ready.CollectCaption.ActiveSelf);
+        Assert.Equal(ready.EnableColor, ready.RewardButton.Graphic.Color);
+        Assert.Equal(ready.ReadyTextColor, ready.RewardText.Color);
     }
 
     [Fact]
