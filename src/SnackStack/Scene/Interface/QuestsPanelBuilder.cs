@@ -63,7 +63,7 @@ public static class QuestsSceneBuilder
         var badge = UiFactory.Icon("Done", disc.Owner, "check_mark", new Vector2(1, 0), new Vector2(-14, 18), new Vector2(64, 64)).Owner;
         var tierPill = UiFactory.Box("Tier", disc.Owner, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(150, 44), UiStyle.Header, 22f);
         tierPill.RaycastTarget = false;
-        var tier = HudWidgets.Text("TierText", tierPill.Owner, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), 28f);
+        var tier = HudWidgets.Text("TierText", tierPill.Owner, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 40), 32f);
 
         var name = UiFactory.Label("NameText", row, "", new Vector2(0, 0), new Vector2(440, 70), new Vector2(440, 100), 42f, UiStyle.Text, TextAlign.Left, true);
         name.AutoShrink = true;
