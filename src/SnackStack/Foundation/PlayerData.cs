@@ -209,11 +209,8 @@ public sealed class PlayerData
         var top = TopPanel.Instance;
         if (top != null)
         {
-            top.UpdateTextLevel();
-            top.UpdateGoldAmount();
             top.UpdateHardAmount();
-            top.UpdateSlider();
-            top.UpdateProduction();
+            top.RepaintProgress();
         }
 
         SaveManager.Instance.Save();
