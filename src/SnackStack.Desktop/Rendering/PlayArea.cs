@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SnackStack.Floor;
 using SnackStack.Platform;
 using SnackStack.Ui;
 
@@ -72,7 +73,7 @@ public readonly struct PlayArea
 public sealed class Facade
 {
     /// <summary>Half the floor's width: the front begins here on each side.</summary>
-    public const float FloorHalfWidth = 7f;
+    public const float FloorHalfWidth = CameraController.FloorHalfWidth;
     private const float CourseHeight = 0.55f;
     private const float WindowWidth = 1.6f, WindowHeight = 2.6f, WindowSpacing = 5.4f;
 
@@ -133,7 +134,8 @@ public sealed class Facade
         }
     }
 
-    private const float RoomHeight = 32.5f;
+    // The floors' own spacing, so the cornices stay where the floors meet.
+    private const float RoomHeight = LevelManager.RoomHeight;
     private const float LevelHalf = RoomHeight / 2f;
 
     private void FacadeWindow(WorldView view, float x, float z, float ppu)

@@ -101,13 +101,8 @@ public sealed class AssemblyLine
     private static float LoopLength(Vector3[] points)
     {
         float length = 0f;
-        for (int i = 0; i < points.Length; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % points.Length];
-            // Plates ride at their own height, so only the distance across the table counts.
-            length += MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
-        }
+        // Plates ride at their own height, so only the distance across the table counts.
+        for (int i = 0; i < points.Length; i++) length += DistanceXZ(points[i], points[(i + 1) % points.Length]);
         return length;
     }
 

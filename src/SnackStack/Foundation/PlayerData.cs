@@ -1,4 +1,3 @@
-using System.Globalization;
 using SnackStack.Floor;
 using SnackStack.Metagame;
 using SnackStack.Platform;
@@ -79,15 +78,11 @@ public sealed class PlayerData
 
     private static DateTime Now => GameClock.Instance?.Now ?? DateTime.Now;
 
-    private static DateTime ReadDate(PreferenceStore store, string key, DateTime fallback)
-    {
-        string text = store.GetString(key, "");
-        if (string.IsNullOrEmpty(text)) return fallback;
-        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value) ? value : fallback;
-    }
+    private static DateTime ReadDate(PreferenceStore store, string key, DateTime fallback) =>
+        RoundTripDate.Read(store.GetString(key, ""), fallback);
 
     private static void WriteDate(PreferenceStore store, string key, DateTime value) =>
-        store.SetString(key, value.ToString("o", CultureInfo.InvariantCulture));
+        store.SetString(key, RoundTripDate.Write(value));
 
     /// <summary>Gold that counts as level progress (payments, tips, offline earnings, rewards).</summary>
     public void AddSoft(double amount)
@@ -209,11 +204,8 @@ public sealed class PlayerData
         var top = TopPanel.Instance;
         if (top != null)
         {
-            top.UpdateTextLevel();
-            top.UpdateGoldAmount();
             top.UpdateHardAmount();
-            top.UpdateSlider();
-            top.UpdateProduction();
+            top.RepaintProgress();
         }
 
         SaveManager.Instance.Save();

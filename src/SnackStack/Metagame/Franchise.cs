@@ -112,18 +112,8 @@ public static class Franchise
         player.Save();
         level.CheckTablesForUnlock();
         SaveManager.Instance?.Save();
-        RepaintHeadsUp();
+        TopPanel.Instance?.RepaintProgress();
         Sold?.Invoke();
         return true;
-    }
-
-    private static void RepaintHeadsUp()
-    {
-        var top = TopPanel.Instance;
-        if (top == null) return;
-        top.UpdateTextLevel();
-        top.UpdateGoldAmount();
-        top.UpdateSlider();
-        top.UpdateProduction();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using SnackStack.Platform;
 
@@ -38,11 +37,6 @@ public sealed class Statistics
     public double CrystalsSpent;
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
-
-    public static DateTime ReadDate(string text, DateTime fallback) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d) ? d : fallback;
-
-    public static string WriteDate(DateTime date) => date.ToString("o", CultureInfo.InvariantCulture);
 
     public string ToJson()
     {
@@ -152,13 +146,13 @@ public sealed class Statistics
             string aside = DataFolder.KeepAside(path, now);
             Log.Warning("The statistics " + path + " cannot be read (" + problem + ")" + (aside != null ? "; kept as " + aside : "") + "; counting afresh");
         }
-        return new Statistics { OpenedOn = WriteDate(now), LastSeen = "" };
+        return new Statistics { OpenedOn = RoundTripDate.Write(now), LastSeen = "" };
     }
 
     /// <summary>Writes the figures atomically; an IO failure is logged, never thrown into the game.</summary>
     public void Save(string folder, DateTime now)
     {
-        LastSeen = WriteDate(now);
+        LastSeen = RoundTripDate.Write(now);
         _path ??= Path.Combine(folder, FileName);
         try
         {

@@ -36,7 +36,7 @@ public sealed class StatisticsTracker : SingletonBehaviour<StatisticsTracker>
         _folder = DataFolder.Path;
         var figures = Statistics.Load(_folder, Now);
         // The time between the last write and this start was spent away.
-        var last = Statistics.ReadDate(figures.LastSeen, DateTime.MinValue);
+        var last = RoundTripDate.Read(figures.LastSeen, DateTime.MinValue);
         if (last > DateTime.MinValue && Now > last) figures.OfflineSeconds += (Now - last).TotalSeconds;
         return figures;
     }

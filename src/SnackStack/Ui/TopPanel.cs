@@ -101,6 +101,15 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
         UpdateProduction();
     }
 
+    /// <summary>The level, gold, bar and production at once, after the level changed (a level-up, a sale).</summary>
+    public void RepaintProgress()
+    {
+        UpdateTextLevel();
+        UpdateGoldAmount();
+        UpdateSlider();
+        UpdateProduction();
+    }
+
     public void UpdateTextLevel()
     {
         if (LevelText == null || Player == null) return;

@@ -402,27 +402,6 @@ public class BonusCycleTests
     }
 
     [Fact]
-    public void AFloorBoughtWhileThePiggyEatsLeavesNoBeltAtBonusSpeed()
-    {
-        using var game = new FloorGame();
-        game.RunSeconds(4);
-        var first = game.Room(0).Table;
-        game.Level.StartBonus(BonusType.Boar);
-        Assert.Equal(2.5f, first.LineSpeedMultiplier);
-        Assert.True(first.IsBonus);
-
-        game.Player.Balance = 1e30;
-        game.Room(1).Unlock();
-        Assert.Same(game.Room(1).Table, game.Level.GetLastUnlockedTable());
-        game.Level.StopBonus();
-
-        Assert.Equal(0.8f, first.LineSpeedMultiplier);
-        Assert.False(first.IsBonus);
-        Assert.Equal(2.0f * 0.8f, first.AssemblyLine.CurrentSpeed, 5);
-        Assert.False(game.Room(1).Table.IsBonus);
-    }
-
-    [Fact]
     public void RandomTypeIsMegaFoodOrBoar()
     {
         using var game = new FloorGame();

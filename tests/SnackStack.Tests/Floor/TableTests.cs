@@ -234,8 +234,10 @@ public class RoomTests
         var first = game.Table(0);
         game.Level.StartBonus(BonusType.Boar);
         Assert.Equal(2.5f, first.LineSpeedMultiplier);
+        Assert.True(first.IsBonus);
         game.Room(1).Unlock();
         Assert.Same(game.Room(1), game.Level.GetLastUnlockedRoom());
+        Assert.Same(game.Table(1), game.Level.GetLastUnlockedTable());
         game.RunSeconds(2);
         game.Level.StopBonus();
         foreach (var table in new[] { first, game.Table(1) })

@@ -200,14 +200,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
         return fresh;
     }
 
-    private static DateTime ReadSaveTime()
-    {
-        string text = PreferenceStore.Instance.GetString(SaveTimeKey, "");
-        if (string.IsNullOrEmpty(text)) return DateTime.MinValue;
-        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)
-            ? time
-            : DateTime.MinValue;
-    }
+    private static DateTime ReadSaveTime() => RoundTripDate.Read(PreferenceStore.Instance.GetString(SaveTimeKey, ""), DateTime.MinValue);
 
     public void Save()
     {
@@ -282,7 +275,7 @@ public sealed class SaveManager : SingletonBehaviour<SaveManager>
     private void SaveNow()
     {
         SaveData ??= new SaveData();
-        PreferenceStore.Instance.SetString(SaveTimeKey, DataFolder.Now.ToString("o", CultureInfo.InvariantCulture));
+        PreferenceStore.Instance.SetString(SaveTimeKey, RoundTripDate.Write(DataFolder.Now));
         bool written = WriteFile();
         PlayerData.Instance?.Save();
         LevelManager.Instance?.SaveLevelData();

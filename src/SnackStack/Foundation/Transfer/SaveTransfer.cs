@@ -74,7 +74,7 @@ public static class SaveTransfer
     public static RestaurantFile Collect(DateTime now)
     {
         SaveRunningGame();
-        var file = new RestaurantFile { Exported = Metagame.Statistics.WriteDate(now) };
+        var file = new RestaurantFile { Exported = RoundTripDate.Write(now) };
         string save = DataFolder.PathOf(SaveFileName);
         if (File.Exists(save)) file.Data = File.ReadAllText(save);
         else file.Data = SaveFile.Serialize(new SaveData());

@@ -63,6 +63,18 @@ public static partial class InterfaceBuilder
         return label;
     }
 
+    /// <summary>The gold of a reward's light.</summary>
+    private static readonly Color32 RewardGold = new(255, 204, 90);
+
+    /// <summary>A window's big picture over a soft light of <paramref name="light"/>, both centred <paramref name="y"/> below the top.</summary>
+    private static UiImage LitPicture(SceneObject content, string name, string sprite, float y, float lightSize, float pictureSize, Color32 light, float lightOpacity)
+    {
+        var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, y), new Vector2(lightSize, lightSize));
+        glow.Color = light;
+        glow.Opacity = lightOpacity;
+        return UiFactory.Icon(name, content, sprite, TopMiddle, new Vector2(0, y), new Vector2(pictureSize, pictureSize));
+    }
+
     /// <summary>The two answers of a reward panel: triple after a video (left, green) and plain (right).</summary>
     private static (UiButton Video, UiButton Plain) RewardButtons(SceneObject content, float y, string plainCaption)
     {
@@ -81,10 +93,7 @@ public static partial class InterfaceBuilder
     {
         var frame = PanelFrame.Create("LevelUpPanel", canvas, Localization.TextOr("#levelup_title", "Level up!"), new Vector2(880, 1060), withClose: false);
         var content = frame.Content;
-        var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(420, 420));
-        glow.Color = new Color32(255, 204, 90);
-        glow.Opacity = 0.8f;
-        UiFactory.Icon("Trophy", content, "trophy", TopMiddle, new Vector2(0, 150), new Vector2(250, 250));
+        LitPicture(content, "Trophy", "trophy", 150, 420, 250, RewardGold, 0.8f);
         var levelText = BodyText("LevelText", content, "Level 2", 340, new Vector2(700, 90), 76f, bold: true);
         BodyText("BonusCaption", content, Localization.TextOr("#levelup_bonus", "Your level-up bonus"), 430, new Vector2(700, 60), UiStyle.BodySize, color: UiStyle.TextMuted);
         var bonus = AmountBox(content, "Bonus", UiStyle.GoldIcon, 530, new Vector2(600, 130));
@@ -102,10 +111,7 @@ public static partial class InterfaceBuilder
     {
         var frame = PanelFrame.Create("OfflinePanel", canvas, Localization.TextOr("#offline_title", "Welcome back!"), new Vector2(880, 1040), withClose: false);
         var content = frame.Content;
-        var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 150), new Vector2(400, 400));
-        glow.Color = new Color32(255, 204, 90);
-        glow.Opacity = 0.7f;
-        UiFactory.Icon("MoneyBag", content, "money_bag", TopMiddle, new Vector2(0, 150), new Vector2(240, 240));
+        LitPicture(content, "MoneyBag", "money_bag", 150, 400, 240, RewardGold, 0.7f);
         BodyText("Caption", content, Localization.TextOr("#offline_descr", "Your restaurant kept cooking while you were away!"), 345, new Vector2(720, 130), UiStyle.BodySize, bold: true);
         var bonus = AmountBox(content, "Earnings", UiStyle.GoldIcon, 510, new Vector2(600, 130));
         var away = BodyText("AwayText", content, "", 612, new Vector2(800, 54), 38f, color: UiStyle.TextMuted);
@@ -127,10 +133,7 @@ public static partial class InterfaceBuilder
         var group = frame.Root.AddComponent<FadeGroup>();
         group.Alpha = 0f;
         var content = frame.Content;
-        var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 160), new Vector2(400, 400));
-        glow.Color = new Color32(140, 220, 255);
-        glow.Opacity = 0.7f;
-        UiFactory.Icon("Piggy", content, "piggy_bank", TopMiddle, new Vector2(0, 160), new Vector2(280, 280));
+        LitPicture(content, "Piggy", "piggy_bank", 160, 400, 280, new Color32(140, 220, 255), 0.7f);
         var amount = AmountBox(content, "Crystals", UiStyle.CrystalIcon, 380, new Vector2(440, 120));
         var bar = UiFactory.ProgressBar("ProgressBar", content, TopMiddle, new Vector2(0, 510), new Vector2(640, 70), UiStyle.Purple);
         var capacity = HudWidgets.Text("CapacityText", bar.Owner.Parent, "0/" + PlayerData.MoneyboxCapacity, Middle, Vector2.Zero, new Vector2(600, 60), 44f);

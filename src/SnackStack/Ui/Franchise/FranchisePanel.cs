@@ -77,10 +77,8 @@ public sealed class FranchisePanel : SingletonBehaviour<FranchisePanel>
         if (SellButton == null) return;
         bool can = Franchise.CanSell();
         SellButton.Interactable = can;
-        var label = SellButton.Owner.Find("Text")?.GetComponent<UiLabel>();
-        if (label != null)
-            label.Text = can ? string.Format(inv, Localization.TextOr("#franchise_sell", "Sell for {0} stars"), onSale)
-                : Localization.TextOr("#franchise_not_yet", "Not yet");
+        UiFactory.SetCaption(SellButton, can ? string.Format(inv, Localization.TextOr("#franchise_sell", "Sell for {0} stars"), onSale)
+            : Localization.TextOr("#franchise_not_yet", "Not yet"));
     }
 
     /// <summary>First tap on sell: ask before anything is given up.</summary>

@@ -20,11 +20,8 @@ public static partial class InterfaceBuilder
     {
         var frame = PanelFrame.Create("FranchisePanel", canvas, Localization.TextOr("#franchise_title", "Franchise"), new Vector2(900, 1240));
         var content = frame.Content;
-        var glow = UiFactory.Icon("Glow", content, "glow", TopMiddle, new Vector2(0, 130), new Vector2(380, 380));
         // The stars' gold, like every reward's light.
-        glow.Color = new Color32(255, 204, 90);
-        glow.Opacity = 0.8f;
-        UiFactory.Icon("Star", content, "star", TopMiddle, new Vector2(0, 130), new Vector2(220, 220));
+        LitPicture(content, "Star", "star", 130, 380, 220, RewardGold, 0.8f);
         var stars = BodyText("StarsText", content, "", 280, new Vector2(780, 70), 54f, bold: true);
         BodyText("Description", content,
             Localization.TextOr("#franchise_descr", "Sell your restaurant as a franchise and open a new one. Floors, chefs, tables, decor, gold and level start again; customer kinds, crystals, boosters, quests and your stars stay."),

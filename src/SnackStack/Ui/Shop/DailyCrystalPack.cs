@@ -1,4 +1,3 @@
-using System.Globalization;
 using SnackStack.Foundation;
 using SnackStack.Platform;
 
@@ -32,7 +31,7 @@ public static class DailyCrystalPack
         if (day <= ClaimedDay()) return false;
         var secure = EncryptedPreferenceStore.Instance;
         secure.SetInt(ClaimDayKey, day);
-        secure.SetString(LatestSeenKey, now.ToString("o", CultureInfo.InvariantCulture));
+        secure.SetString(LatestSeenKey, RoundTripDate.Write(now));
         player.AddHard(amount, AnalyticsType, AnalyticsId);
         player.Save();
         SaveManager.Instance?.Save();
@@ -48,11 +47,7 @@ public static class DailyCrystalPack
 
     private static int ClaimedDay() => EncryptedPreferenceStore.Instance.GetInt(ClaimDayKey, int.MinValue);
 
-    private static DateTime LatestSeen()
-    {
-        string text = EncryptedPreferenceStore.Instance.GetString(LatestSeenKey, "");
-        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value) ? value : DateTime.MinValue;
-    }
+    private static DateTime LatestSeen() => RoundTripDate.Read(EncryptedPreferenceStore.Instance.GetString(LatestSeenKey, ""), DateTime.MinValue);
 
     /// <summary>The local calendar day as a whole number (days since year 1).</summary>
     public static int Day(DateTime time) => (int)(time.Date.Ticks / TimeSpan.TicksPerDay);

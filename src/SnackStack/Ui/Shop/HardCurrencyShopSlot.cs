@@ -72,11 +72,9 @@ public sealed class HardCurrencyShopSlot : Behaviour
                 : Localization.TextOr("#shop_not_sold", "Not sold in this edition");
         if (BuyButton == null) return;
         BuyButton.Interactable = open;
-        var label = BuyButton.Owner.Find("Text")?.GetComponent<UiLabel>();
-        if (label != null)
-            label.Text = !DailyFree ? Localization.TextOr("#shop_not_sold_button", "Not sold")
-                : open ? Localization.TextOr("#shop_claim_free", "Claim for free")
-                : Localization.TextOr("#shop_claimed_today", "Back tomorrow");
+        UiFactory.SetCaption(BuyButton, !DailyFree ? Localization.TextOr("#shop_not_sold_button", "Not sold")
+            : open ? Localization.TextOr("#shop_claim_free", "Claim for free")
+            : Localization.TextOr("#shop_claimed_today", "Back tomorrow"));
         var graphic = BuyButton.Graphic;
         if (graphic != null) graphic.Color = open ? UiStyle.Green : new Color32(170, 170, 170);
     }

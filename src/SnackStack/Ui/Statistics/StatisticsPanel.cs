@@ -91,7 +91,7 @@ public sealed class StatisticsPanel : SingletonBehaviour<StatisticsPanel>
             Helper.ToSufficsString(s.QuestsDone),
             Helper.ToSufficsString(s.CrystalsEarned),
             Helper.ToSufficsString(s.CrystalsSpent),
-            Statistics.ReadDate(s.OpenedOn, DateTime.Now).ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture),
+            RoundTripDate.Read(s.OpenedOn, DateTime.Now).ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture),
         };
     }
 
