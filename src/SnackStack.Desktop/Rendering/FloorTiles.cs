@@ -15,6 +15,18 @@ public sealed class FloorTiles : IDisposable
     /// <summary>Largest repeat texture side; beyond it (huge windows) the tiles are drawn one by one.</summary>
     public const int MaxTextureSide = 4096;
 
+    /// <summary>
+    /// A small patch of pattern (a kitchen's tiles) showing no more tiles than this is drawn tile by
+    /// tile from the one art texture: a repeat texture of its own costs two texture changes.
+    /// </summary>
+    public const int MaxFloorTilesDrawnOneByOne = 100;
+
+    /// <summary>
+    /// A standing pattern (a wall's bricks) is drawn between the figures, so a repeat texture of its
+    /// own would split the frame's batch; up to this many tiles it is drawn tile by tile instead.
+    /// </summary>
+    public const int MaxStandingTilesDrawnOneByOne = 640;
+
     private readonly ShapePainter _paint;
     private readonly Dictionary<FloorPattern, Baked> _baked = new();
 
@@ -64,7 +76,10 @@ public sealed class FloorTiles : IDisposable
         var shown = Rects.Clip(room, new Rectangle(view.ScreenX, view.ScreenY, view.ScreenWidth, view.ScreenHeight));
         if (shown.Width <= 0 || shown.Height <= 0) return;
 
-        var baked = BakedFor(f, ppu, view);
+        float tile = MathF.Max(0.1f, f.TileSize) * ppu;
+        float tiles = shown.Width / tile * (shown.Height / tile);
+        bool few = tiles <= (f.Standing ? MaxStandingTilesDrawnOneByOne : MaxFloorTilesDrawnOneByOne);
+        var baked = few ? null : BakedFor(f, ppu, view);
         if (baked == null)
         {
             DrawTiles(f, view, room);
@@ -141,7 +156,10 @@ public sealed class FloorTiles : IDisposable
                 float cx = x0 + (i + 0.5f) * tile, cz = z0 + (j + 0.5f) * tile;
                 if (cx < x0 || cx > x0 + w || cz < z0 || cz > z0 + d) continue;
                 var s = view.WorldToScreen(new Vector3(cx, 0, cz));
-                PaintCell(f, i, j, new Rectangle(s.X - px / 2, s.Y - px / 2, px, px), px, room);
+                // A whole brick is one quad: its two tiles share a colour and the mortar lies around them.
+                bool wholeBrick = f.Pattern == FloorPatternKind.Bricks && (((i + (j & 1)) & 1) == 0) && i + 1 < i1;
+                PaintCell(f, i, j, new Rectangle(s.X - px / 2, s.Y - px / 2, wholeBrick ? px * 2 : px, px), px, room);
+                if (wholeBrick) i++;
             }
         }
     }
