@@ -7,7 +7,6 @@ using SnackStack.Desktop.Audio;
 using SnackStack.Desktop.Rendering;
 using SnackStack.Platform;
 using SnackStack.Ui;
-using SnackStack.Ui.Notice;
 
 namespace SnackStack.Desktop.Window;
 

@@ -1,6 +1,5 @@
 using SnackStack.Foundation;
 using SnackStack.Platform;
-using SnackStack.Ui.Notice;
 
 namespace SnackStack.Tests.Foundation;
 

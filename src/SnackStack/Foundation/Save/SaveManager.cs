@@ -1,7 +1,6 @@
 using System.Globalization;
 using SnackStack.Floor;
 using SnackStack.Platform;
-using SnackStack.Ui.Notice;
 
 namespace SnackStack.Foundation;
 

@@ -90,7 +90,7 @@ public sealed class SaveTransferPanel : SingletonBehaviour<SaveTransferPanel>
         if (SaveTransfer.Export(path, Now, out string problem))
         {
             LastWritten = path;
-            Notice.PlayerNotice.Post(Localization.TextOr("#export_done_short", "Restaurant exported"));
+            PlayerNotice.Post(Localization.TextOr("#export_done_short", "Restaurant exported"));
             ShowMessage(Localization.TextOr("#export_save", "Export save"),
                 Localization.TextOr("#export_done", "Your restaurant is saved in") + "\n" + path);
         }

@@ -1,4 +1,4 @@
-namespace SnackStack.Ui.Notice;
+namespace SnackStack.Platform;
 
 /// <summary>
 /// Short messages for the player ("Picture saved", "Progress cannot be saved: ..."), shown one at a
