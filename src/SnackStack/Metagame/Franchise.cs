@@ -2,7 +2,6 @@ using System.Globalization;
 using SnackStack.Floor;
 using SnackStack.Foundation;
 using SnackStack.Platform;
-using SnackStack.Ui;
 
 namespace SnackStack.Metagame;
 
@@ -21,7 +20,7 @@ public static class Franchise
     public const double GoldPerStarSquared = 5e14;
     public const float IncomePerStar = 0.05f;
 
-    /// <summary>Raised after a sale, once the new restaurant stands (the panels repaint).</summary>
+    /// <summary>Raised after a sale, once the new restaurant stands (the top bar repaints on it).</summary>
     public static event Action Sold;
 
     // Every payment asks for the factor: the stars are read from the store once per store.
@@ -112,7 +111,6 @@ public static class Franchise
         player.Save();
         level.CheckTablesForUnlock();
         SaveManager.Instance?.Save();
-        TopPanel.Instance?.RepaintProgress();
         Sold?.Invoke();
         return true;
     }

@@ -52,6 +52,9 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
     protected internal override void Start()
     {
         Bind();
+        // A franchise sale starts a new restaurant: level, gold and production change at once.
+        Franchise.Sold -= _repaintProgress;
+        Franchise.Sold += _repaintProgress ??= RepaintProgress;
         UpdateTextLevel();
         UpdateGoldAmount();
         UpdateHardAmount();
@@ -224,5 +227,11 @@ public sealed class TopPanel : SingletonBehaviour<TopPanel>
         UpdateSlider();
     }
 
-    protected override void OnDeregistered() => StopAnimation();
+    protected override void OnDeregistered()
+    {
+        StopAnimation();
+        if (_repaintProgress != null) Franchise.Sold -= _repaintProgress;
+    }
+
+    private Action _repaintProgress;
 }

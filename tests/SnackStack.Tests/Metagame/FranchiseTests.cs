@@ -191,8 +191,16 @@ public class FranchisePanelTests
             Assert.True(LevelManager.Instance.Rooms[^1].IsUnlock);
             return;
         }
+        var top = SnackStack.Ui.TopPanel.Instance;
+        top.RepaintProgress();
+        string productionBefore = top.ProductionText.Text;
         Assert.True(panel.ConfirmButton.Click());
         Assert.Equal(3, Franchise.Stars);
+        // The top bar shows the new restaurant at once: repainting it again changes nothing.
+        string productionAfter = top.ProductionText.Text;
+        Assert.NotEqual(productionBefore, productionAfter);
+        top.RepaintProgress();
+        Assert.Equal(productionAfter, top.ProductionText.Text);
         Assert.False(panel.IsShown);
         Assert.False(LevelManager.Instance.Rooms[^1].IsUnlock);
         panel.Show();
