@@ -97,7 +97,6 @@ public sealed class Facade
     {
         float left = view.CentreX - view.HalfWidth, right = view.CentreX + view.HalfWidth;
         if (left >= -FloorHalfWidth && right <= FloorHalfWidth) return;
-        float ppu = view.PixelsPerUnit;
         float bottom = view.CentreZ - view.HalfHeight, top = view.CentreZ + view.HalfHeight;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -122,7 +121,7 @@ public sealed class Facade
                 {
                     float wz = zc + k * WindowSpacing;
                     for (float wx = inner + side * 2.2f; side < 0 ? wx - WindowWidth > x0 - 3f : wx + WindowWidth < x1 + 3f; wx += side * 4.4f)
-                        FacadeWindow(view, wx, wz, ppu);
+                        FacadeWindow(view, wx, wz);
                 }
                 float seam = zc + LevelHalf;
                 Rect(view, x0, seam - 0.5f, x1, seam + 0.5f, Cornice);
@@ -138,7 +137,7 @@ public sealed class Facade
     private const float RoomHeight = LevelManager.RoomHeight;
     private const float LevelHalf = RoomHeight / 2f;
 
-    private void FacadeWindow(WorldView view, float x, float z, float ppu)
+    private void FacadeWindow(WorldView view, float x, float z)
     {
         float hw = WindowWidth / 2, hh = WindowHeight / 2;
         Rect(view, x - hw - 0.55f, z - hh, x - hw - 0.1f, z + hh, Shutter);

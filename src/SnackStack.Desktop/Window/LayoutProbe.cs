@@ -23,33 +23,32 @@ public sealed class LayoutProbe
 
     public LayoutProbe(string path) { _path = Path.GetFullPath(path); }
 
-    public sealed class ButtonEntry
+    /// <summary>What every entry of the file has: the scene path and a pixel of the window.</summary>
+    public abstract class ScreenEntry
     {
         public string Path { get; set; }
         public float X { get; set; }
         public float Y { get; set; }
+    }
+
+    public sealed class ButtonEntry : ScreenEntry
+    {
         public float Width { get; set; }
         public float Height { get; set; }
         public bool Interactable { get; set; }
     }
 
-    public sealed class ChefEntry
+    public sealed class ChefEntry : ScreenEntry
     {
-        public string Path { get; set; }
-        public float X { get; set; }
-        public float Y { get; set; }
         public bool OverUi { get; set; }
         /// <summary>False for a chef scrolled out of the play area (X and Y then lie outside it).</summary>
         public bool OnScreen { get; set; }
     }
 
     /// <summary>A thing of the floor that can be tapped or must be seen (a chef, a chef place, a seat).</summary>
-    public sealed class WorldEntry
+    public sealed class WorldEntry : ScreenEntry
     {
         public string Kind { get; set; }
-        public string Path { get; set; }
-        public float X { get; set; }
-        public float Y { get; set; }
         /// <summary>Inside the world's part of the window.</summary>
         public bool InView { get; set; }
         /// <summary>A visible interface drawing (not a panel's full-screen backdrop) lies over it.</summary>
