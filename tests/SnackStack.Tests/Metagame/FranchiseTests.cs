@@ -54,6 +54,9 @@ public class FranchiseTests
     public void A_sale_resets_the_restaurant_keeps_the_rest_and_both_survive_a_restart()
     {
         using var game = Game();
+        // What a fresh restaurant produces without stars: the sale's new one is the same restaurant.
+        double freshProduction = LevelManager.Instance.GetProductionItTime();
+        Assert.True(freshProduction > 0);
         BuildUp(game);
         var save = SaveManager.Instance.SaveData;
         string kept = Kept(save);
@@ -100,7 +103,8 @@ public class FranchiseTests
         double before = PlayerData.Instance.Balance;
         game.RunSeconds(30);
         Assert.True(PlayerData.Instance.Balance > before);
-        Assert.Equal(1f + Franchise.IncomePerStar * stars, Franchise.IncomeFactor, 5);
+        double expected = freshProduction * (1 + Franchise.IncomePerStar * stars);
+        Assert.Equal(expected, LevelManager.Instance.GetProductionItTime(), expected * 1e-6);
     }
 
     [Fact]
