@@ -108,6 +108,29 @@ public class FranchiseTests
     }
 
     [Fact]
+    public void A_sale_takes_the_coins_off_the_belts_unpaid_and_counts_no_tips_tapped()
+    {
+        using var game = Game();
+        BuildUp(game);
+        foreach (var room in LevelManager.Instance.Rooms)
+            foreach (var guest in room.Customers) guest.CreateTip();
+        Assert.True(LevelManager.Instance.Tables.Sum(t => t.Tips.Count) > 0, "coins ride the belts before the sale");
+        var figures = StatisticsTracker.Instance.Figures;
+        long tapped = figures.TipsTapped;
+        double earned = figures.GoldEarned;
+        int tipEvents = 0;
+        using var events = MessageBroker.Default.Receive<QuestEvent>().Subscribe(e => { if (e.Type == QuestType.TipsCollect) tipEvents++; });
+
+        Assert.True(Franchise.Sell());
+
+        Assert.All(LevelManager.Instance.Tables, t => Assert.Empty(t.Tips));
+        Assert.Equal(tapped, figures.TipsTapped);
+        Assert.Equal(earned, figures.GoldEarned);
+        Assert.Equal(0, tipEvents);
+        Assert.True(0 == PlayerData.Instance.Balance, "gold starts again at nothing");
+    }
+
+    [Fact]
     public void A_sale_needs_the_top_floor_and_a_whole_star()
     {
         using var game = Game();
