@@ -229,30 +229,44 @@ public sealed class CustomerTip : Behaviour
         Owner.SetActive(true);
     }
 
-    public void OnTipClick()
+    public void OnTipClick() => Collect(tapped: true);
+
+    /// <summary>
+    /// Takes the coin off the belt unpaid, as a sale of the restaurant does: no gold, no puff, and
+    /// it is not counted as a tip the player tapped.
+    /// </summary>
+    public void Remove() => Collect(tapped: false);
+
+    private void Collect(bool tapped)
     {
         if (_collected) return;
         _collected = true;
         Generation++;
-        double pay = Pay;
-        Profile.AddSoft(pay);
-        var label = IncomePool.Instance?.GetPooledObject();
-        label?.Show(pay, Owner.Position, true);
+        if (tapped)
+        {
+            double pay = Pay;
+            Profile.AddSoft(pay);
+            var label = IncomePool.Instance?.GetPooledObject();
+            label?.Show(pay, Owner.Position, true);
+        }
         _table?.RemoveCustomerTip(this);
         // A coin of a standing table rests there for its next drop; any other one goes.
         bool pooled = _table != null && _table.Owner != null && !_table.Owner.IsDestroyed && ReferenceEquals(Owner.Parent, _table.Owner);
         if (pooled) Owner.SetActive(false);
         else SceneObject.Destroy(Owner);
-        FloorLinks.BonusSound?.Invoke();
-        if (_disappearEffects != null)
+        if (tapped)
         {
-            var fx = _disappearEffects.Owner;
-            fx.SetParent(_table?.Owner ?? Owner.Parent, true);
-            _disappearEffects.Play();
-            if (!pooled) LevelManager.DestroyDelay(fx, 1f);
+            FloorLinks.BonusSound?.Invoke();
+            if (_disappearEffects != null)
+            {
+                var fx = _disappearEffects.Owner;
+                fx.SetParent(_table?.Owner ?? Owner.Parent, true);
+                _disappearEffects.Play();
+                if (!pooled) LevelManager.DestroyDelay(fx, 1f);
+            }
         }
         if (pooled) _table.ReturnTip(this, (GameClock.Instance?.Time ?? 0) + ReuseDelay);
-        MessageBroker.Default.Publish(TipCollected);
+        if (tapped) MessageBroker.Default.Publish(TipCollected);
     }
 
     /// <summary>Seconds a collected coin rests before it is dropped again: its puff plays that long.</summary>

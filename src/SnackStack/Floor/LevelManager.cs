@@ -194,7 +194,8 @@ public sealed class LevelManager : SingletonBehaviour<LevelManager>
             var table = room.Table;
             if (table != null)
             {
-                for (int t = table.Tips.Count - 1; t >= 0; t--) table.Tips[t].OnTipClick();
+                // The old restaurant's coins go unpaid: they are not tips the player tapped.
+                for (int t = table.Tips.Count - 1; t >= 0; t--) table.Tips[t].Remove();
                 for (int o = table.ObjectsOnLine.Count - 1; o >= 0; o--)
                 {
                     if (o >= table.ObjectsOnLine.Count) continue;

@@ -125,19 +125,16 @@ public sealed class StatisticsTracker : SingletonBehaviour<StatisticsTracker>
     /// </summary>
     public void Discard() => _discarded = true;
 
-    public void GoldEarned(double amount)
-    {
-        if (amount > 0 && double.IsFinite(amount)) Figures.GoldEarned += amount;
-    }
+    public void GoldEarned(double amount) => Add(ref Figures.GoldEarned, amount);
 
-    public void CrystalsEarned(double amount)
-    {
-        if (amount > 0 && double.IsFinite(amount)) Figures.CrystalsEarned += amount;
-    }
+    public void CrystalsEarned(double amount) => Add(ref Figures.CrystalsEarned, amount);
 
-    public void CrystalsSpent(double amount)
+    public void CrystalsSpent(double amount) => Add(ref Figures.CrystalsSpent, amount);
+
+    // Only a real gain counts: a refund, a zero or a broken figure leaves the total as it is.
+    private static void Add(ref double total, double amount)
     {
-        if (amount > 0 && double.IsFinite(amount)) Figures.CrystalsSpent += amount;
+        if (amount > 0 && double.IsFinite(amount)) total += amount;
     }
 
     /// <summary>A customer ate all its plates and left, at the floor of <paramref name="room"/>.</summary>

@@ -54,6 +54,9 @@ public class FranchiseTests
     public void A_sale_resets_the_restaurant_keeps_the_rest_and_both_survive_a_restart()
     {
         using var game = Game();
+        // What a fresh restaurant produces without stars: the sale's new one is the same restaurant.
+        double freshProduction = LevelManager.Instance.GetProductionItTime();
+        Assert.True(freshProduction > 0);
         BuildUp(game);
         var save = SaveManager.Instance.SaveData;
         string kept = Kept(save);
@@ -100,7 +103,31 @@ public class FranchiseTests
         double before = PlayerData.Instance.Balance;
         game.RunSeconds(30);
         Assert.True(PlayerData.Instance.Balance > before);
-        Assert.Equal(1f + Franchise.IncomePerStar * stars, Franchise.IncomeFactor, 5);
+        double expected = freshProduction * (1 + Franchise.IncomePerStar * stars);
+        Assert.Equal(expected, LevelManager.Instance.GetProductionItTime(), expected * 1e-6);
+    }
+
+    [Fact]
+    public void A_sale_takes_the_coins_off_the_belts_unpaid_and_counts_no_tips_tapped()
+    {
+        using var game = Game();
+        BuildUp(game);
+        foreach (var room in LevelManager.Instance.Rooms)
+            foreach (var guest in room.Customers) guest.CreateTip();
+        Assert.True(LevelManager.Instance.Tables.Sum(t => t.Tips.Count) > 0, "coins ride the belts before the sale");
+        var figures = StatisticsTracker.Instance.Figures;
+        long tapped = figures.TipsTapped;
+        double earned = figures.GoldEarned;
+        int tipEvents = 0;
+        using var events = MessageBroker.Default.Receive<QuestEvent>().Subscribe(e => { if (e.Type == QuestType.TipsCollect) tipEvents++; });
+
+        Assert.True(Franchise.Sell());
+
+        Assert.All(LevelManager.Instance.Tables, t => Assert.Empty(t.Tips));
+        Assert.Equal(tapped, figures.TipsTapped);
+        Assert.Equal(earned, figures.GoldEarned);
+        Assert.Equal(0, tipEvents);
+        Assert.True(0 == PlayerData.Instance.Balance, "gold starts again at nothing");
     }
 
     [Fact]
