@@ -14,9 +14,6 @@ namespace SnackStack.Foundation;
 public sealed class SaveManager : SingletonBehaviour<SaveManager>
 {
     public const string SaveTimeKey = "SaveTime";
-    public const string BackupSuffix = FileGenerations.BackupSuffix;
-    /// <summary>data.json.start-1 is the save the latest start read, -2 and -3 the two before.</summary>
-    public const int StartCopies = FileGenerations.StartCopies;
 
     public SaveData SaveData;
     /// <summary>Appended to the data folder path; the leading separator is part of the name.</summary>

@@ -50,11 +50,11 @@ public static class RestaurantCheck
     {
         string[] money = { PlayerData.BalanceKey, PlayerData.HardCurrencyKey, PlayerData.GoldFromLastLevelUpKey, PlayerData.GoldToLevelUpKey };
         foreach (string key in money)
-            if (file.Sealed.TryGetValue(key, out string text) && !(double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0))
+            if (file.Sealed.TryGetValue(key, out string text) && !TryAmount(text, out _))
                 return "its " + key + " is not an amount the game can hold";
-        if (file.Sealed.TryGetValue(PlayerData.LevelKey, out string level) && !(int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) && l >= 1))
+        if (file.Sealed.TryGetValue(PlayerData.LevelKey, out string level) && !(TryWhole(level, out int l) && l >= 1))
             return "its level is not a level";
-        if (file.Sealed.TryGetValue(PlayerData.MoneyboxKey, out string box) && !(int.TryParse(box, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m >= 0 && m <= PlayerData.MoneyboxCapacity))
+        if (file.Sealed.TryGetValue(PlayerData.MoneyboxKey, out string box) && !(TryWhole(box, out int m) && m >= 0 && m <= PlayerData.MoneyboxCapacity))
             return "its moneybox holds an impossible amount";
         foreach (var key in file.Sealed.Keys)
             if (file.Plain.ContainsKey(key)) return "the preference " + key + " is there twice";
@@ -81,9 +81,16 @@ public static class RestaurantCheck
         return Metagame.Statistics.FromJson(file.Statistics, out string problem) == null ? "its statistics are " + problem : null;
     }
 
+    // One reading of the sealed numbers serves the check and the summary, so they never disagree.
+    private static bool TryWhole(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryAmount(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0;
+
     private static int SealedInt(RestaurantFile file, string key, int fallback) =>
-        file.Sealed.TryGetValue(key, out string t) && int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+        file.Sealed.TryGetValue(key, out string t) && TryWhole(t, out int v) ? v : fallback;
 
     private static double SealedDouble(RestaurantFile file, string key) =>
-        file.Sealed.TryGetValue(key, out string t) && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0;
+        file.Sealed.TryGetValue(key, out string t) && TryAmount(t, out double v) ? v : 0;
 }

@@ -164,11 +164,10 @@ public static class SaveTransfer
     /// </summary>
     public static void Apply(RestaurantFile file)
     {
-        string save = DataFolder.PathOf(SaveFileName);
-        ForgetCopiesOfTheReplacedRestaurant();
-        DataFolder.WriteAllTextAtomic(save, file.Data);
+        var save = ForgetCopiesOfTheReplacedRestaurant();
+        DataFolder.WriteAllTextAtomic(save.Path, file.Data);
         // The backup is the last good save: it must be this restaurant, never the one replaced.
-        DataFolder.WriteAllTextAtomic(save + SaveManager.BackupSuffix, file.Data);
+        DataFolder.WriteAllTextAtomic(save.BackupPath, file.Data);
         ReplacePreferences(file.Plain, file.Sealed, keep: null);
         ForgetCopiesOfTheReplacedPreferences();
         string stats = DataFolder.PathOf(Metagame.Statistics.FileName);
@@ -180,9 +179,9 @@ public static class SaveTransfer
     /// <summary>Empties the data folder's restaurant (save, backup, statistics, progress) and keeps this machine's settings.</summary>
     public static void Clear()
     {
-        string save = DataFolder.PathOf(SaveFileName);
-        ForgetCopiesOfTheReplacedRestaurant();
-        foreach (var path in new[] { save, save + SaveManager.BackupSuffix, DataFolder.PathOf(Metagame.Statistics.FileName) })
+        // The backup and start copies go with the replaced restaurant's other copies.
+        var save = ForgetCopiesOfTheReplacedRestaurant();
+        foreach (var path in new[] { save.Path, DataFolder.PathOf(Metagame.Statistics.FileName) })
             if (File.Exists(path)) File.Delete(path);
         ReplacePreferences(new SortedDictionary<string, string>(), new SortedDictionary<string, string>(), keep: KeptByNewGame);
         ForgetCopiesOfTheReplacedPreferences();
@@ -194,8 +193,12 @@ public static class SaveTransfer
     /// preferences lack from their copies: the replaced restaurant's copies would come back in place
     /// of the new one. It is kept aside as an export before this runs.
     /// </summary>
-    private static void ForgetCopiesOfTheReplacedRestaurant() =>
-        new FileGenerations(DataFolder.PathOf(SaveFileName)).ForgetCopies();
+    private static FileGenerations ForgetCopiesOfTheReplacedRestaurant()
+    {
+        var save = new FileGenerations(DataFolder.PathOf(SaveFileName));
+        save.ForgetCopies();
+        return save;
+    }
 
     /// <summary>Writing the new preferences backs up the replaced ones: those copies go too.</summary>
     private static void ForgetCopiesOfTheReplacedPreferences() =>

@@ -46,12 +46,6 @@ public static class PlayerNotice
         }
     }
 
-    /// <summary>Messages not yet shown (tests and the headless log read them).</summary>
-    public static int WaitingCount
-    {
-        get { lock (Gate) return Waiting.Count; }
-    }
-
     /// <summary>Forgets every waiting message (a new game scene starts with an empty bar).</summary>
     public static void Clear()
     {

@@ -21,8 +21,6 @@ public sealed class EncryptedPreferenceStore
 
     private static EncryptedPreferenceStore _current;
 
-    public const string KeyBackupFileName = KeyFileName + FileGenerations.BackupSuffix;
-
     private byte[] _key;
     // The key's backup when it differs from the key: a key file damaged in place (a changed byte
     // keeps its length) shows only when the values do not open.
