@@ -103,16 +103,12 @@ public static class SaveTransfer
         return Convert.TryFromBase64String(value, bytes, out int n) && n >= 28;
     }
 
-    /// <summary>The keys and stored texts of prefs.json (written out first).</summary>
+    /// <summary>The keys and stored texts of the preference store.</summary>
     private static List<(string Key, string Value)> StoredPreferences()
     {
-        var store = PreferenceStore.Instance;
-        store.Flush();
+        // From memory: a damaged prefs.json the store could not keep aside stays on disk unread.
         var result = new List<(string, string)>();
-        if (!File.Exists(store.FilePath)) return result;
-        using var doc = JsonDocument.Parse(File.ReadAllText(store.FilePath));
-        foreach (var p in doc.RootElement.EnumerateObject())
-            if (p.Value.ValueKind == JsonValueKind.String) result.Add((p.Name, p.Value.GetString()));
+        foreach (var (key, value) in PreferenceStore.Instance.Values) result.Add((key, value));
         return result;
     }
 

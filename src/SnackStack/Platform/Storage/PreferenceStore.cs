@@ -74,6 +74,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every value as the store holds it (sealed ones still sealed), whatever the file on disk is like.</summary>
+    public IReadOnlyDictionary<string, string> Values => _values;
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) { IsDirty = true; _keysChanged = true; }

@@ -106,6 +106,27 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(before.Crystals, PlayerData.Instance.HardCurrency);
     }
 
+    [Fact]
+    public void A_prefs_file_spoiled_on_disk_while_playing_neither_stops_an_export_nor_a_new_game()
+    {
+        using var game = PanelGame.Start();
+        Grow(game);
+        var before = Describe();
+        // Written out, then spoiled behind the store's back: nothing rewrites it until a value changes.
+        PreferenceStore.Instance.Flush();
+        File.WriteAllText(game.PathOf("prefs.json"), "{ not json");
+
+        string file = Path.Combine(_exports, "spoiled-prefs.json");
+        Assert.True(SaveTransfer.Export(file, DateTime.Now, out string problem), problem);
+        var summary = SaveTransfer.Inspect(file, out _, out string inspectProblem);
+        Assert.Null(inspectProblem);
+        Assert.Equal(before.Level, summary.Level);
+        Assert.Equal(before.Crystals, summary.Crystals);
+
+        SaveTransfer.Clear();
+        Assert.False(PreferenceStore.Instance.HasKey(PlayerData.LevelKey));
+    }
+
     // How the file is spoiled → what the refusal says.
     [Theory]
     [InlineData("truncated", "damaged")]
