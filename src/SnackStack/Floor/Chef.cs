@@ -117,9 +117,11 @@ public sealed class Chef : IDisposable
         return dish.UpgradeBase * dish.UpgradeMultiplier * (double)HireFactor * (_table?.Config?.ExtraPriceMultiplier ?? 1);
     }
 
-    public double GetUpgradeCost()
+    public double GetUpgradeCost() => GetUpgradeCostAt(Save.Level);
+
+    /// <summary>The price of the level-up from <paramref name="level"/> at the chef's present rank.</summary>
+    public double GetUpgradeCostAt(int level)
     {
-        int level = Save.Level;
         int k = level / 4;
         int last = LastMenuIndex();
         if (k > last) k = last;

@@ -365,9 +365,18 @@ public sealed class Table : Behaviour
     private void PublishFullUpgrade() =>
         MessageBroker.Default.Publish(new QuestEvent(QuestType.TableFullUpgrade, Config?.Name ?? "", 0));
 
-    public double GetSpeedUpgradeCost() => TrackCost(Config.SpeedUpgrade, Save.SpeedLevel);
-    public double GetPriceUpgradeCost() => TrackCost(Config.PriceUpgrade, Save.PriceMultiplierLevel);
-    public double GetSeatUpgradeCost() => TrackCost(Config.SeatUpgrade, SeatsCount - 4);
+    public double GetSpeedUpgradeCost() => GetUpgradeCostAhead(UpgradeType.Speed, 0);
+    public double GetPriceUpgradeCost() => GetUpgradeCostAhead(UpgradeType.Price, 0);
+    public double GetSeatUpgradeCost() => GetUpgradeCostAhead(UpgradeType.Seats, 0);
+
+    /// <summary>The price of a track's purchase <paramref name="ahead"/> levels past the next one (bulk buying sums these).</summary>
+    public double GetUpgradeCostAhead(UpgradeType type, int ahead) => type switch
+    {
+        UpgradeType.Speed => TrackCost(Config.SpeedUpgrade, Save.SpeedLevel + ahead),
+        UpgradeType.Price => TrackCost(Config.PriceUpgrade, Save.PriceMultiplierLevel + ahead),
+        UpgradeType.Seats => TrackCost(Config.SeatUpgrade, SeatsCount - 4 + ahead),
+        _ => 0,
+    };
 
     private double TrackCost(TableUpgradeValue u, int exponent) =>
         Math.Pow(u.ExponentBase, exponent) * u.Multiplier * Math.Pow(10, u.MultiplierPower) *

@@ -23,7 +23,7 @@ public static class QuestsSceneBuilder
     {
         var f = PanelFrame.Create("QuestsPanel", c.Windows, Localization.TextOr("#quests", "Quests"), WindowSize);
         f.CloseButton.PlaysClickSound = false;
-        UiFactory.Icon("TitleIcon", f.Window.Find("Header"), "scroll", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
+        f.TitleIcon("scroll", 110);
 
         var list = UiFactory.VerticalList("List", f.Content, 0, 0, 0, 0, 24f);
         var empty = UiFactory.Rect("EmptyNote", f.Content, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(800, 400)).Owner;

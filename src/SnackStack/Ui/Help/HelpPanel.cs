@@ -113,7 +113,7 @@ public sealed class HelpPanel : SingletonBehaviour<HelpPanel>
     public static HelpPanel Build(SceneObject canvas)
     {
         var frame = PanelFrame.Create("HelpPanel", canvas, Localization.TextOr("#help_about", "Help & about"), new Vector2(940, 1600));
-        UiFactory.Icon("TitleIcon", frame.Window.Find("Header"), "question", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(100, 100));
+        frame.TitleIcon("question", 100);
         var list = UiFactory.VerticalList("List", frame.Content, 0, 0, 0, 0, 14f);
         var content = list.Content.Owner;
         var panel = frame.Root.AddComponent<HelpPanel>();

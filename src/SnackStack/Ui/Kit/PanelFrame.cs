@@ -16,6 +16,8 @@ public sealed class PanelFrame
     public UiImage Backdrop;
     /// <summary>The window that scales in and out.</summary>
     public SceneObject Window;
+    /// <summary>The orange header band across the window's top, holding the title.</summary>
+    public SceneObject Header;
     public UiLabel Title;
     public UiButton CloseButton;
     /// <summary>The window's body below the header.</summary>
@@ -38,6 +40,7 @@ public sealed class PanelFrame
         var header = UiFactory.Box("Header", window.Owner, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(size.X - 40, 140), UiStyle.Header);
         header.Outline = UiStyle.HeaderDark;
         header.OutlineWidth = 6f;
+        f.Header = header.Owner;
         f.Title = UiFactory.Title("Title", header.Owner, title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 260, 120));
         if (withClose)
         {
@@ -48,4 +51,8 @@ public sealed class PanelFrame
         f.Content = UiFactory.Stretch("Content", window.Owner, 30, 170, 30, 30).Owner;
         return f;
     }
+
+    /// <summary>The picture at the left end of the header that tells the panel at a glance.</summary>
+    public UiImage TitleIcon(string sprite, float size) =>
+        UiFactory.Icon("TitleIcon", Header, sprite, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(size, size));
 }

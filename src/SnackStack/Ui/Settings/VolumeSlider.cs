@@ -20,6 +20,8 @@ public sealed class VolumeSlider : Behaviour
 
     private int _value = 100;
     private bool _dragging;
+    /// <summary>The track's rectangle, looked up once: it is read every frame of a drag.</summary>
+    private RectTransform _trackRect;
     private readonly string[] _texts = new string[101];
 
     public UiEvent<int> OnValueChanged { get; } = new();
@@ -52,7 +54,8 @@ public sealed class VolumeSlider : Behaviour
             return;
         }
         _dragging = true;
-        var rect = Track.GetComponent<RectTransform>().GetCanvasRect();
+        _trackRect ??= Track.GetComponent<RectTransform>();
+        var rect = _trackRect.GetCanvasRect();
         if (rect.Width <= 0) return;
         float fraction = (UiInput.Instance.PointerPosition.X - rect.X) / rect.Width;
         SetValue((int)MathF.Round(Math.Clamp(fraction, 0f, 1f) * 100f), notify: true);

@@ -144,7 +144,7 @@ public sealed class StatisticsPanel : SingletonBehaviour<StatisticsPanel>
     public static StatisticsPanel Build(SceneObject canvas)
     {
         var frame = PanelFrame.Create("StatisticsPanel", canvas, Localization.TextOr("#statistics", "Statistics"), new Vector2(940, 1560));
-        UiFactory.Icon("TitleIcon", frame.Window.Find("Header"), "bar_chart", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(100, 100));
+        frame.TitleIcon("bar_chart", 100);
         var list = UiFactory.VerticalList("List", frame.Content, 0, 0, 0, 0, 10f);
         var panel = frame.Root.AddComponent<StatisticsPanel>();
         panel.Window = frame.Window;

@@ -45,6 +45,8 @@ public sealed class GuidedTour : Behaviour
     private int _seatsAtStep;
     private IDisposable _events;
     private bool _chefTapped, _tipTaken;
+    /// <summary>The pointer's picture, looked up once: it flips between up and down every frame it shows.</summary>
+    private UiImage _hand;
 
     public TourStep Step => _step;
     public bool IsShowing => Bubble != null && Bubble.Owner.ActiveSelf;
@@ -212,8 +214,8 @@ public sealed class GuidedTour : Behaviour
         var size = Bubble.SizeDelta;
         float gap = 110f;
         Pointer.AnchoredPosition = target + new Vector2(0, below ? gap : -gap);
-        var hand = Pointer.GetComponent<UiImage>();
-        if (hand != null) hand.Sprite = below ? "hand_up" : "hand";
+        _hand ??= Pointer.GetComponent<UiImage>();
+        if (_hand != null) _hand.Sprite = below ? "hand_up" : "hand";
         float x = Math.Clamp(target.X, size.X / 2 + 20, canvas.X - size.X / 2 - 20);
         float y = below ? target.Y + gap + 60 + size.Y / 2 : target.Y - gap - 60 - size.Y / 2;
         y = Math.Clamp(y, size.Y / 2 + 20, canvas.Y - size.Y / 2 - 20);

@@ -3,9 +3,8 @@ using SnackStack.Floor;
 namespace SnackStack.Ui;
 
 /// <summary>
-/// One upgrade track of a table as bulk buying sees it. A price further ahead is the table's own
-/// price with its level moved on for the moment of the question, so the shown total is exactly
-/// the sum the single purchases will charge.
+/// One upgrade track of a table as bulk buying sees it. A price further ahead comes from the
+/// table's own price rule, so the shown total is exactly the sum the single purchases will charge.
 /// </summary>
 public sealed class TableLevelTrack : ILevelTrack
 {
@@ -38,39 +37,7 @@ public sealed class TableLevelTrack : ILevelTrack
 
     public double NextCost => _table.GetUpgradeCost(_type);
 
-    public double CostAt(int ahead)
-    {
-        if (ahead <= 0) return NextCost;
-        var save = _table.Save;
-        switch (_type)
-        {
-            case UpgradeType.Speed:
-            {
-                int level = save.SpeedLevel;
-                save.SpeedLevel = level + ahead;
-                try { return _table.GetSpeedUpgradeCost(); }
-                finally { save.SpeedLevel = level; }
-            }
-            case UpgradeType.Price:
-            {
-                int level = save.PriceMultiplierLevel;
-                save.PriceMultiplierLevel = level + ahead;
-                try { return _table.GetPriceUpgradeCost(); }
-                finally { save.PriceMultiplierLevel = level; }
-            }
-            case UpgradeType.Seats:
-            {
-                // The seat price counts the open seats; stand-in entries count as seats for the question only.
-                var seats = save.UnlockedSeatIndex;
-                int count = seats.Count;
-                for (int i = 0; i < ahead; i++) seats.Add(-1);
-                try { return _table.GetSeatUpgradeCost(); }
-                finally { seats.RemoveRange(count, seats.Count - count); }
-            }
-            default:
-                return 0;
-        }
-    }
+    public double CostAt(int ahead) => _table.GetUpgradeCostAhead(_type, Math.Max(0, ahead));
 
     public void BuyOne()
     {
@@ -94,15 +61,7 @@ public sealed class ChefLevelTrack : ILevelTrack
 
     public double NextCost => _chef.GetUpgradeCost();
 
-    public double CostAt(int ahead)
-    {
-        if (ahead <= 0) return NextCost;
-        var save = _chef.Save;
-        int level = save.Level;
-        save.Level = level + ahead;
-        try { return _chef.GetUpgradeCost(); }
-        finally { save.Level = level; }
-    }
+    public double CostAt(int ahead) => _chef.GetUpgradeCostAt(_chef.Save.Level + Math.Max(0, ahead));
 
     public void BuyOne() => _chef.LevelUp();
 }
